@@ -1,0 +1,47 @@
+namespace Skystring.Platform.Engine;
+
+/// <summary>
+/// A part of a scene object: a behaviour, a collider, an audio source, a look. The engine tells a
+/// component when its object joins or leaves the running scene and when it turns active or inactive,
+/// so engine-level components (physics, audio) can keep their back-ends in step.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>The owner's transform.</summary>
+    public Transform Transform => Owner.Transform;
+
+    /// <summary>The engine running the owner, or null for a template that is not in any scene.</summary>
+    public GameEngine? Engine => owner?.Engine;
+
+    /// <summary>True once attached to an object.</summary>
+    public bool IsAttached => owner is not null;
+
+    internal void Attach(SceneObject target) => owner = target;
+
+    /// <summary>Called when the owner enters a running engine (its scene or a copy placed into it).</summary>
+    protected internal virtual void Attached(GameEngine engine) { }
+
+    /// <summary>Called when the owner becomes active or inactive in the hierarchy while in an engine.</summary>
+    protected internal virtual void ActiveChanged(bool activeInHierarchy) { }
+
+    /// <summary>Called once when the owner is destroyed; the component will receive nothing after this.</summary>
+    protected internal virtual void Detached() { }
+
+    /// <summary>
+    /// Called on a fresh copy made from a template after its fields were copied and its references
+    /// re-pointed; override to drop runtime state that must not be shared with the template.
+    /// </summary>
+    protected internal virtual void Copied() { }
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        return copy;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Skystring.Platform.Engine.Logging;
+
+/// <summary>
+/// The engine log: information and error entries, stamped with real time since start-up, sent to
+/// every sink. Safe to call from any thread.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly List<ILogSink> sinks = [];
+    private readonly Lock gate = new();
+    private readonly Func<double> now;
+
+    /// <summary>A log stamped by <paramref name="realTime"/>.</summary>
+    public EngineLog(Func<double> realTime) => now = realTime;
+
+    /// <summary>Adds a sink.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Add(sink);
+        }
+    }
+
+    /// <summary>Removes a sink.</summary>
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Remove(sink);
+        }
+    }
+
+    /// <summary>Writes an information entry.</summary>
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes an error entry.</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes an entry at <paramref name="level"/>.</summary>
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(now(), level, message);
+        lock (gate)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Write(entry);
+            }
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skystring.Platform.Engine;
+
+/// <summary>
+/// Runs delayed sequences and delayed calls. A sequence's first step runs when it is started; each
+/// later step runs in the first frame whose clock has reached the end of the wait it yielded, and
+/// never in the frame it was scheduled in. Sequences end with their object (destroyed or made
+/// inactive); delayed calls end only when their object is destroyed.
+/// </summary>
+public sealed class SequenceScheduler
+{
+    // Frame steps are sums of floats: forgive rounding so a 5 s wait ends on frame 300 at 60 fps, not 301.
+    private const double Tolerance = 1e-6;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
+
+    private readonly GameEngine engine;
+    private readonly List<SequenceHandle> sequences = [];
+    private readonly List<DelayedCall> calls = [];
+
+    internal SequenceScheduler(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Sequences waiting to resume.</summary>
+    public int PendingSequenceCount => sequences.Count;
+
+    /// <summary>Delayed calls waiting to run.</summary>
+    public int PendingCallCount => calls.Count;
+
+    /// <summary>Starts <paramref name="steps"/> on <paramref name="owner"/>'s object; its first step runs now.</summary>
+    public SequenceHandle Start(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        var handle = new SequenceHandle(owner, steps);
+        if (owner.Owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            handle.Finish();
+            return handle;
+        }
+        owner.Owner.TrackSequence(handle);
+        if (Advance(handle))
+        {
+            sequences.Add(handle);
+        }
+        return handle;
+    }
+
+    /// <summary>Schedules <paramref name="owner"/>'s parameterless operation named <paramref name="operation"/>.</summary>
+    public void CallLater(Behaviour owner, string operation, float delay)
+    {
+        var method = Operations.GetOrAdd((owner.GetType(), operation), static key => key.Item1.GetMethod(
+            key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method is null)
+        {
+            engine.Log.Error($"No operation '{operation}' on {owner.GetType().Name} to call later.");
+            return;
+        }
+        calls.Add(new DelayedCall(owner, method, engine.Clock.GameTime + delay, engine.Clock.FrameCount));
+    }
+
+    /// <summary>Cancels <paramref name="owner"/>'s pending delayed calls, or only those of <paramref name="operation"/>.</summary>
+    public void CancelCalls(Behaviour owner, string? operation = null) =>
+        calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && (operation is null || c.Method.Name == operation));
+
+    /// <summary>True when <paramref name="owner"/> has a pending delayed call of <paramref name="operation"/>.</summary>
+    public bool IsCallPending(Behaviour owner, string operation) =>
+        calls.Exists(c => ReferenceEquals(c.Owner, owner) && c.Method.Name == operation);
+
+    internal void ResumeDue()
+    {
+        var clock = engine.Clock;
+        var count = sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var handle = sequences[i];
+            if (!handle.IsRunning || handle.NotBeforeFrame > clock.FrameCount)
+            {
+                continue;
+            }
+            var now = handle.ResumeOnRealTime ? clock.RealTime : clock.GameTime;
+            if (now + Tolerance < handle.ResumeAt)
+            {
+                continue;
+            }
+            Advance(handle);
+        }
+        sequences.RemoveAll(static h => !h.IsRunning);
+        RunDueCalls();
+    }
+
+    internal void Clear()
+    {
+        foreach (var handle in sequences)
+        {
+            handle.Finish();
+        }
+        sequences.Clear();
+        calls.Clear();
+    }
+
+    private void RunDueCalls()
+    {
+        if (calls.Count == 0)
+        {
+            return;
+        }
+        var clock = engine.Clock;
+        var count = calls.Count;
+        for (var i = 0; i < count && i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Owner.Owner.IsDestroyed)
+            {
+                call.Done = true;
+                continue;
+            }
+            if (call.ScheduledFrame >= clock.FrameCount || clock.GameTime + Tolerance < call.DueAt)
+            {
+                continue;
+            }
+            call.Done = true;
+            engine.Guard(call.Owner, call.Method.Name, call.Method, static (b, m) => m.Invoke(b, null));
+        }
+        calls.RemoveAll(static c => c.Done);
+    }
+
+    // Runs one step; false when the sequence has ended.
+    private bool Advance(SequenceHandle handle)
+    {
+        bool more;
+        try
+        {
+            more = handle.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            engine.Fault(handle.Owner, "sequence", e);
+            more = false;
+        }
+        if (!more || !handle.IsRunning)
+        {
+            handle.Stop();
+            return false;
+        }
+        var wait = handle.Steps.Current;
+        var clock = engine.Clock;
+        handle.ResumeOnRealTime = wait.IsRealTime;
+        handle.ResumeAt = (wait.IsRealTime ? clock.RealTime : clock.GameTime) + wait.Duration;
+        handle.NotBeforeFrame = clock.FrameCount + 1;
+        return true;
+    }
+
+    private sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt, long scheduledFrame)
+    {
+        public Behaviour Owner { get; } = owner;
+        public MethodInfo Method { get; } = method;
+        public double DueAt { get; } = dueAt;
+        public long ScheduledFrame { get; } = scheduledFrame;
+        public bool Done { get; set; }
+    }
+}

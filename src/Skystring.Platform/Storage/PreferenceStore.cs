@@ -1,0 +1,143 @@
+using System.Globalization;
+using Skystring.Platform.Engine.Logging;
+
+namespace Skystring.Platform.Storage;
+
+/// <summary>
+/// Stored preferences kept in <c>prefs.json</c> in the data folder. Values are held in memory and
+/// every change is written through at once, durably: a temporary file in the same folder, flushed
+/// to disk, then renamed over the old file, so a crash leaves either the old or the new file whole.
+/// Writing a value that is already stored touches no disk. A file that cannot be read is kept aside
+/// and the store starts empty; a folder that cannot be written leaves the values in memory. Neither
+/// stops the game: each logs one error line.
+/// </summary>
+public sealed class PreferenceStore : IPreferences
+{
+    // A real preference file is well under a kilobyte; anything this big is not ours.
+    private const long MaxFileBytes = 1 << 20;
+
+    private readonly SortedDictionary<string, int> values;
+    private readonly EngineLog log;
+    private readonly string tempPath;
+    private bool writeFailing;
+
+    /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when missing.</summary>
+    public PreferenceStore(string folder, EngineLog log)
+    {
+        this.log = log;
+        FilePath = Path.Combine(folder, PreferenceFile.FileName);
+        tempPath = FilePath + ".tmp";
+        try
+        {
+            DataFolder.CreatePrivateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported when the first write fails; reading may still work.
+        }
+        values = Load();
+    }
+
+    /// <summary>The preference file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was put aside, when one was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <inheritdoc/>
+    public int ReadInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
+
+    /// <inheritdoc/>
+    public void WriteInt(string key, int value)
+    {
+        if (values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        values[key] = value;
+        Persist();
+    }
+
+    /// <inheritdoc/>
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() => values.ToArray();
+
+    private SortedDictionary<string, int> Load()
+    {
+        string problem;
+        try
+        {
+            if (Directory.Exists(FilePath))
+            {
+                problem = "a folder stands in its place";
+            }
+            else if (!File.Exists(FilePath))
+            {
+                return new SortedDictionary<string, int>(StringComparer.Ordinal);
+            }
+            else if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                problem = "the file is too large";
+            }
+            else if (PreferenceFile.TryParse(File.ReadAllBytes(FilePath), out var parsed, out problem))
+            {
+                return parsed;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+        }
+        SetAside(problem);
+        return new SortedDictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    private void SetAside(string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+        try
+        {
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
+            SetAsidePath = aside;
+            log.Error($"Stored preferences in {FilePath} are unusable: {problem}. Kept aside as {aside}; starting with none.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Stored preferences in {FilePath} are unusable: {problem}. They could not be kept aside ({e.Message}); starting with none.");
+        }
+    }
+
+    private void Persist()
+    {
+        try
+        {
+            var bytes = PreferenceFile.Serialize(values);
+            using (var stream = new FileStream(tempPath, DataFolder.PrivateFileOptions(FileMode.Create, FileAccess.Write)))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, FilePath, overwrite: true);
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailing)
+            {
+                writeFailing = true;
+                log.Error($"Stored preferences cannot be written to {FilePath} ({e.Message}); keeping them in memory.");
+            }
+        }
+    }
+}
