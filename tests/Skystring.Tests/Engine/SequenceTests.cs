@@ -1,0 +1,124 @@
+using Skystring.Platform.Engine;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Engine;
+
+[Collection("Engine")]
+public sealed class SequenceTests
+{
+    [Fact]
+    public void A_wait_ends_on_the_first_frame_whose_game_time_reached_it_and_stands_still_while_paused()
+    {
+        using var game = new TestGame();
+        var waiter = AddWaiter(game, 1.0);
+
+        game.Step(59);
+        Assert.Equal(0, waiter.Steps);
+        game.Step();
+        Assert.Equal(1, waiter.Steps);
+        Assert.Equal(1.0, waiter.LastAt, 6);
+
+        game.Engine.Clock.TimeScale = 0;
+        game.StepSeconds(5);
+        Assert.Equal(1, waiter.Steps);
+
+        game.Engine.Clock.TimeScale = 1;
+        game.Step(60);
+        Assert.Equal(2, waiter.Steps);
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    public void Sequences_end_with_their_object(string how)
+    {
+        using var game = new TestGame();
+        var waiter = AddWaiter(game, 0.5);
+        game.Step(2);
+        Assert.Equal(1, waiter.Owner.RunningSequenceCount);
+
+        switch (how)
+        {
+            case "destroy": game.Engine.Destroy(waiter.Owner); break;
+            case "deactivate": waiter.Owner.SetActive(false); break;
+            default: waiter.StopEverything(); break;
+        }
+        game.StepSeconds(2);
+        waiter.Owner.SetActive(true);
+        game.StepSeconds(2);
+
+        Assert.Equal(0, waiter.Steps);
+        Assert.Equal(0, game.Engine.Sequences.PendingSequenceCount);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_the_named_operation_once_after_its_delay()
+    {
+        using var game = new TestGame();
+        var waiter = AddWaiter(game, 100);
+        game.Step();
+        waiter.Later(0.25f);
+
+        game.Step(14);
+        Assert.Equal(0, waiter.Rang);
+        game.Step();
+        Assert.Equal(1, waiter.Rang);
+        game.StepSeconds(1);
+        Assert.Equal(1, waiter.Rang);
+    }
+
+    [Fact]
+    public void A_sequence_started_by_a_sequence_step_resumes_no_earlier_than_the_next_frame()
+    {
+        using var game = new TestGame();
+        var counter = game.Engine.CreateObject("c").Add(new ChainCounter());
+        game.Step(10);
+        // One step per frame, as a counting sequence with a tiny wait should give.
+        Assert.Equal(10, counter.Count);
+    }
+
+    private static Waiter AddWaiter(TestGame game, double seconds)
+    {
+        var waiter = game.Engine.CreateObject("w").Add(new Waiter { Seconds = seconds });
+        waiter.Begin();
+        return waiter;
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public double Seconds { get; set; }
+        public int Steps { get; private set; }
+        public double LastAt { get; private set; }
+        public int Rang { get; private set; }
+
+        public void Begin() => StartSequence(Loop());
+        public void StopEverything() => StopAllSequences();
+        public void Later(float delay) => CallLater(nameof(Ring), delay);
+        public void Ring() => Rang++;
+
+        private IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(Seconds);
+                Steps++;
+                LastAt = Time.GameTime;
+            }
+        }
+    }
+
+    private sealed class ChainCounter : Behaviour
+    {
+        public int Count { get; private set; }
+
+        protected internal override void OnCreated() => StartSequence(Step());
+
+        private IEnumerator<Wait> Step()
+        {
+            yield return Wait.Seconds(0.003);
+            Count++;
+            StartSequence(Step());
+        }
+    }
+}

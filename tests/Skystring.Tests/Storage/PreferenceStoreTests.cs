@@ -1,0 +1,156 @@
+using System.Text;
+using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Storage;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Storage;
+
+public sealed class PreferenceStoreTests
+{
+    public static TheoryData<string, byte[]?> UnusableFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", "{\"Kite_HighScore\": 4"u8.ToArray() },
+        { "random bytes", [0xC3, 0x28, 0xFF, 0x00, 0x9A, 0x7B] },
+        { "an array", "[1, 2, 3]"u8.ToArray() },
+        { "a string value", "{\"MUSIC\": \"on\"}"u8.ToArray() },
+        { "a real value", "{\"MUSIC\": 1.5}"u8.ToArray() },
+        { "beyond 32 bits", "{\"Kite_HighScore\": 4294967296}"u8.ToArray() },
+        { "a nested object", "{\"a\": {\"b\": 1}}"u8.ToArray() },
+        { "text after the object", "{\"a\": 1} x"u8.ToArray() },
+        { "a huge file", Encoding.ASCII.GetBytes("{\"a\": 1" + new string(' ', 10 * 1024 * 1024) + "}") },
+        { "a folder in its place", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_kept_aside_with_one_error_and_the_store_starts_empty(string what, byte[]? content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceFile.FileName);
+        if (content is null)
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            File.WriteAllBytes(path, content);
+        }
+        var (log, lines) = MemoryLog();
+
+        var store = new PreferenceStore(folder.Path, log);
+
+        Assert.Equal(0, store.ReadInt("Kite_HighScore"));
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.StartsWith(path + ".corrupt-", store.SetAsidePath, StringComparison.Ordinal);
+        Assert.True(File.Exists(store.SetAsidePath) || Directory.Exists(store.SetAsidePath), what);
+
+        store.WriteInt("Kite_HighScore", 12);
+        Assert.Equal(12, new PreferenceStore(folder.Path, log).ReadInt("Kite_HighScore"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_kept_aside_too()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            // Permission bits do not stop the superuser from reading.
+            return;
+        }
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceFile.FileName);
+        File.WriteAllText(path, "{\"a\": 1}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var (log, lines) = MemoryLog();
+
+        var store = new PreferenceStore(folder.Path, log);
+
+        Assert.Equal(0, store.ReadInt("a"));
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Values_survive_a_reopen_and_absent_keys_read_zero()
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(folder.Path, log);
+        store.WriteInt("Kite_HighScore", 42);
+        store.WriteInt("CHK_RATEUS", -1);
+        store.WriteInt("MAX", int.MaxValue);
+
+        var again = new PreferenceStore(folder.Path, log);
+        Assert.Equal(42, again.ReadInt("Kite_HighScore"));
+        Assert.Equal(-1, again.ReadInt("CHK_RATEUS"));
+        Assert.Equal(int.MaxValue, again.ReadInt("MAX"));
+        Assert.Equal(0, again.ReadInt("kite_highscore"));
+        Assert.Empty(lines.Entries);
+        Assert.False(File.Exists(store.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Writing_an_unchanged_value_touches_no_disk()
+    {
+        using var folder = new TempFolder();
+        var (log, _) = MemoryLog();
+        var store = new PreferenceStore(folder.Path, log);
+        store.WriteInt("Kite_HighScore", 5);
+        var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(store.FilePath, stamp);
+
+        for (var i = 0; i < 100; i++)
+        {
+            store.WriteInt("Kite_HighScore", 5);
+        }
+
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(store.FilePath));
+        store.WriteInt("Kite_HighScore", 6);
+        Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(store.FilePath));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_logs_one_error_and_keeps_values_in_memory()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(folder.Path, log);
+        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        store.WriteInt("a", 1);
+        store.WriteInt("b", 2);
+
+        Assert.Equal(1, store.ReadInt("a"));
+        Assert.Equal(2, store.ReadInt("b"));
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Files_are_created_for_the_user_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "new", "data");
+        var (log, _) = MemoryLog();
+        var store = new PreferenceStore(data, log);
+        store.WriteInt("a", 1);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
+    }
+
+    private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
+    {
+        var log = new EngineLog(() => 0);
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        return (log, sink);
+    }
+}
