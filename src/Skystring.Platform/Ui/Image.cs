@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Skystring.Platform.Ui;
+
+/// <summary>
+/// A shape or a named picture filling its object's rectangle in its colour. It turns and scales
+/// with its transform: the window draws it scaled by the object's world scale and turned by its
+/// world z rotation (degrees, counter-clockwise as seen on screen), both about the rectangle's pivot.
+/// </summary>
+public sealed class Image : UiGraphic
+{
+    /// <summary>The shape drawn when <see cref="Picture"/> is unset.</summary>
+    public ImageShape Shape { get; set; }
+
+    /// <summary>A picture's name; when set the picture is drawn, tinted by the colour, instead of the shape.</summary>
+    public string? Picture { get; set; }
+
+    /// <summary>Images catch taps unless told otherwise.</summary>
+    public override bool BlocksTaps { get; set; } = true;
+
+    /// <summary>World z rotation in degrees.</summary>
+    public float Rotation => Transform.RotationZ;
+
+    /// <summary>World scale on x and y.</summary>
+    public Vector2 Scale
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(s.X, s.Y);
+        }
+    }
+}

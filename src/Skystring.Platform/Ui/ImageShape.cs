@@ -1,0 +1,47 @@
+namespace Skystring.Platform.Ui;
+
+/// <summary>The shapes an <see cref="Image"/> without a picture can take; each fills the image's rectangle.</summary>
+public enum ImageShape
+{
+    /// <summary>A filled rectangle.</summary>
+    Rectangle,
+
+    /// <summary>A filled rectangle with rounded corners (radius a quarter of the shorter side).</summary>
+    RoundedRectangle,
+
+    /// <summary>A filled ellipse.</summary>
+    Circle,
+
+    /// <summary>An ellipse outline.</summary>
+    Ring,
+
+    /// <summary>A triangle pointing up.</summary>
+    Triangle,
+
+    /// <summary>An arrow pointing up; turn the object for other directions.</summary>
+    Arrow,
+
+    /// <summary>A five-pointed star.</summary>
+    Star,
+
+    /// <summary>A heart.</summary>
+    Heart,
+
+    /// <summary>An X.</summary>
+    Cross,
+
+    /// <summary>A tick.</summary>
+    Check,
+
+    /// <summary>A play symbol (triangle pointing right).</summary>
+    PlaySymbol,
+
+    /// <summary>A pause symbol (two bars).</summary>
+    PauseSymbol,
+
+    /// <summary>A loudspeaker.</summary>
+    Speaker,
+
+    /// <summary>A share symbol (three joined dots).</summary>
+    ShareSymbol,
+}
