@@ -53,8 +53,10 @@ public sealed class Button : Component
     }
 
     /// <summary>
-    /// Runs the handler when the button is clickable and the handler exists. True when it ran.
-    /// An operation that cannot be found is logged as an error once per binding.
+    /// Runs the handler when the button is clickable and the handler exists (the target behaviour
+    /// need not be enabled, only not destroyed). True when it ran. An operation that cannot be
+    /// found is logged as an error once per binding; an exception in it is handled as any
+    /// behaviour's exception is.
     /// </summary>
     public bool Click()
     {

@@ -46,7 +46,11 @@ public sealed class UiSystem
     /// <summary>Number of canvases in the scene (nested and inactive ones included).</summary>
     public int CanvasCount => canvases.Count;
 
-    /// <summary>The engine's UI service, set up on first use; it follows the engine's touch-control pointer.</summary>
+    /// <summary>
+    /// The engine's UI service, set up on first use. It follows the pointer of the engine's
+    /// <see cref="TouchControls"/> (set up then if missing), so a host that installs its own touch
+    /// controls does so before the first UI object joins the scene.
+    /// </summary>
     public static UiSystem Of(GameEngine engine)
     {
         var ui = engine.Services.Find<UiSystem>();
