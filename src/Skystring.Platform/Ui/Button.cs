@@ -35,6 +35,9 @@ public sealed class Button : Component
     /// </summary>
     public string? HoldsVirtualButton { get; set; }
 
+    /// <summary>Keys of the touch controls held down while the pointer presses this button (the on-screen cut button).</summary>
+    public Key[] HoldsKeys { get; set; } = [];
+
     /// <summary>True while the pointer is down on it.</summary>
     public bool IsPressed => pressed;
 
@@ -84,6 +87,14 @@ public sealed class Button : Component
         if (HoldsVirtualButton is { } name && Engine is { } engine)
         {
             TouchControls.Of(engine).SetButton(name, value);
+        }
+        if (HoldsKeys.Length > 0 && Engine is { } keyEngine)
+        {
+            var touch = TouchControls.Of(keyEngine);
+            foreach (var key in HoldsKeys)
+            {
+                touch.SetKey(key, value);
+            }
         }
     }
 

@@ -1,0 +1,52 @@
+using System.Globalization;
+using Skystring.Game.Screens;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Ui;
+
+namespace Skystring.Game.Play;
+
+/// <summary>
+/// Shows the score of the last ended run, keeps the best score stored under "Kite_HighScore" (it
+/// never goes down), and shows the best.
+/// </summary>
+public sealed class Score : Behaviour
+{
+    /// <summary>Score of the last ended run, for the whole program; survives scene changes.</summary>
+    public static int score;
+
+    /// <summary>Where the best score is shown, when set.</summary>
+    public Text? Highscore_TXT;
+
+    private Text? scoreText;
+
+    // Texts are rebuilt only when their numbers change.
+    private int shownScore = int.MinValue;
+    private int shownBest = int.MinValue;
+
+    /// <inheritdoc/>
+    protected override void OnStart() => scoreText = Owner.GetComponent<Text>();
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        var current = score;
+        if (current != shownScore && scoreText is not null)
+        {
+            shownScore = current;
+            scoreText.Content = "Score : " + current.ToString(CultureInfo.InvariantCulture);
+        }
+        if (current >= Prefs.ReadInt(PrefKeys.Kite_HighScore))
+        {
+            Prefs.WriteInt(PrefKeys.Kite_HighScore, current);
+        }
+        if (Highscore_TXT is not null)
+        {
+            var best = Prefs.ReadInt(PrefKeys.Kite_HighScore);
+            if (best != shownBest)
+            {
+                shownBest = best;
+                Highscore_TXT.Content = "HighScore : " + best.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Skystring.Game.Audio;
+using Skystring.Game.Screens;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Physics;
+
+namespace Skystring.Game.Scenes;
+
+/// <summary>Sets an engine up for the game: its physics, its clips and every scene by name and build index.</summary>
+public static class GameScenes
+{
+    /// <summary>
+    /// Installs the game's services (a host installs its own audio, touch and application services
+    /// first) and registers the scenes.
+    /// </summary>
+    public static void Install(GameEngine engine)
+    {
+        if (engine.Physics is null)
+        {
+            PhysicsWorld.Install(engine);
+        }
+        GameAudio.Of(engine);
+        engine.Scenes.Register(SceneNames.WithBird, SceneNames.WithBirdIndex, PlayScene.BuildWithBirds);
+        engine.Scenes.Register(SceneNames.WithoutBird, SceneNames.WithoutBirdIndex, PlayScene.BuildWithoutBirds);
+    }
+
+    /// <summary>The scene the program opens with.</summary>
+    public static string FirstScene => SceneNames.WithBird;
+}

@@ -1,0 +1,106 @@
+using Skystring.Game.Play;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Looks;
+using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
+
+namespace Skystring.Game.Scenes;
+
+/// <summary>
+/// The play screen's UI: running score and best score, the pause button, the four direction
+/// buttons and the cut button, the pause screen and the game-over dialog.
+/// </summary>
+public static class PlayHud
+{
+    /// <summary>Name of the on-screen cut button, which holds C and the Down Arrow while pressed.</summary>
+    public const string CutButtonName = "cut button";
+
+    /// <summary>What the builder made.</summary>
+    public sealed record Parts(
+        Timer Timer,
+        Score Score,
+        PlayArea PlayArea,
+        SceneObject TouchBlocker,
+        SceneObject PauseScreen,
+        SceneObject GameOverDialog,
+        Button DoubleScore,
+        Text Multiplier,
+        Text BestScore,
+        Text DialogBest);
+
+    /// <summary>Builds the UI of a play scene.</summary>
+    public static Parts Build(GameEngine engine)
+    {
+        var canvas = UiKit.Canvas(engine, "play canvas");
+        var area = canvas.Add(new PlayArea());
+
+        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 60, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.MiddleLeft);
+        var timer = timerText.Owner.Add(new Timer());
+        var best = UiKit.Label(canvas, "best score", UiKit.At(1650, 60, 460, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.MiddleRight);
+        best.Owner.Add(new BestScoreText());
+        UiKit.IconButton(canvas, "pause button", UiKit.At(960, 64, 96, 96), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
+
+        Steering(canvas);
+        var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(0, 140, 0, 0), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
+
+        var pause = PauseScreen(canvas, area);
+        var (dialog, score, dialogBest, doubleScore, multiplier) = GameOverDialog(canvas, area);
+        area.Pause_Can = pause;
+        area.DoubleScore_BTN = doubleScore;
+        area.TXT_doubleScore = multiplier;
+        return new Parts(timer, score, area, blocker, pause, dialog, doubleScore, multiplier, best, dialogBest);
+    }
+
+    private static void Steering(SceneObject canvas)
+    {
+        const float X = 1690, Y = 880, Step = 130, Size = 120;
+        Arrow(canvas, "up button", X, Y - Step, Size, VirtualButtons.DodgeUp, -90);
+        Arrow(canvas, "down button", X, Y + Step, Size, VirtualButtons.DodgeDown, 90);
+        Arrow(canvas, "left button", X - Step, Y, Size, VirtualButtons.DodgeLeft, 180);
+        Arrow(canvas, "right button", X + Step, Y, Size, VirtualButtons.DodgeRight, 0);
+
+        var cut = canvas.CreateChild(CutButtonName);
+        cut.Add(UiKit.At(200, 930, 220, 130));
+        cut.Add(new Image { Colour = UiKit.Accent, Shape = ImageShape.RoundedRectangle });
+        cut.Add(new Button { HoldsKeys = [Key.C, Key.DownArrow] });
+        UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT", 52, Colour.White);
+    }
+
+    private static void Arrow(SceneObject canvas, string name, float x, float y, float size, string virtualButton, float turn)
+    {
+        var button = UiKit.IconButton(canvas, name, UiKit.At(x, y, size, size), ImageShape.Arrow, null, null, new Colour(40, 60, 110, 170), turn);
+        button.HoldsVirtualButton = virtualButton;
+    }
+
+    private static SceneObject PauseScreen(SceneObject canvas, PlayArea area)
+    {
+        var screen = UiKit.Panel(canvas, "pause screen", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
+        var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
+        UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
+        UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
+        UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
+        UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
+    {
+        var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
+        var card = UiKit.Panel(dialog, "game over card", UiKit.At(960, 540, 900, 760), UiKit.Paper);
+        UiKit.Label(card, "game over title", UiKit.At(450, 90, 820, 120), "Game Over", 88, UiKit.Accent);
+        var best = UiKit.Label(card, "dialog best", UiKit.At(450, 300, 820, 70), "HighScore : 0", 48, UiKit.Ink);
+        var doubleScore = UiKit.Button(card, "double score", UiKit.At(450, 430, 620, 120), "Watch video", area, nameof(PlayArea.BT_WatchVideo_To_2XScore), UiKit.Good, 46);
+        var multiplier = UiKit.Label(doubleScore.Owner, "multiplier", UiKit.At(560, 60, 120, 100), "2<size=35>x</size>", 64, Colour.White);
+        UiKit.Button(card, "restart", UiKit.At(260, 610, 340, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
+        UiKit.Button(card, "home", UiKit.At(640, 610, 340, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        dialog.SetActive(false);
+
+        // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,
+        // and only shows while the dialog is open.
+        var scoreText = UiKit.Label(canvas, "last score", UiKit.At(960, 340, 820, 90), "Score : 0", 64, UiKit.Ink);
+        var score = scoreText.Owner.Add(new Score { Highscore_TXT = best });
+        scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
+        return (dialog, score, best, doubleScore, multiplier);
+    }
+}

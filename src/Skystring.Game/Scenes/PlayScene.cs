@@ -1,0 +1,113 @@
+using System.Numerics;
+using Skystring.Game.Audio;
+using Skystring.Game.Play;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Looks;
+using Skystring.Platform.Physics;
+
+namespace Skystring.Game.Scenes;
+
+/// <summary>
+/// Builds a play scene: the sky and ground, the player's kite on its string, the spawners, heal
+/// pickups, clouds and their reflections, and the play screen's UI.
+/// </summary>
+public static class PlayScene
+{
+    /// <summary>The objects a test or tool may want to reach directly.</summary>
+    public sealed record Parts(Kite_Move Kite, Timer Timer, Score Score, PlayArea PlayArea, KiteManager Kites, BirdManager? Birds, PlayHud.Parts Hud);
+
+    /// <summary>Builds the scene with birds.</summary>
+    public static void BuildWithBirds(GameEngine engine) => Build(engine, withBirds: true);
+
+    /// <summary>Builds the scene without birds.</summary>
+    public static void BuildWithoutBirds(GameEngine engine) => Build(engine, withBirds: false);
+
+    /// <summary>Builds a play scene and returns its main parts.</summary>
+    public static Parts Build(GameEngine engine, bool withBirds)
+    {
+        var audio = GameAudio.Of(engine);
+        var camera = engine.CreateObject("camera");
+        camera.Add(new ViewCamera { Centre = PlayTuning.CameraCentre, ViewHeight = PlayTuning.ViewHeight });
+
+        PlayScenery.Build(engine);
+        Walls(engine);
+
+        var kite = PlayerKite(engine, audio);
+        var kites = engine.CreateObject("kite spawner").Add(new KiteManager
+        {
+            rateOfSpawn = PlayTuning.KiteRateOfSpawn,
+            kites = EnemyTemplates.Kites(audio),
+        });
+        BirdManager? birds = null;
+        if (withBirds)
+        {
+            birds = engine.CreateObject("bird spawner").Add(new BirdManager
+            {
+                rateOfSpawn = PlayTuning.BirdRateOfSpawn,
+                birds = EnemyTemplates.Birds(),
+            });
+        }
+        Heals(engine);
+
+        var hud = PlayHud.Build(engine);
+        kite.TimeScore = hud.Timer;
+        kite.Touch_Obj = hud.TouchBlocker;
+        kite.GameOver_Dialog = hud.GameOverDialog;
+        return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
+    }
+
+    private static Kite_Move PlayerKite(GameEngine engine, GameAudio audio)
+    {
+        var kite = WorldKit.Thing("kite", PlayTuning.KiteStart.X, PlayTuning.KiteStart.Y, LookKind.PlayerKite, new Colour(255, 196, 40), 1.1f, 1.35f, 30);
+        kite.Add(new RigidBody2D
+        {
+            Mass = PlayTuning.KiteMass,
+            LinearDrag = PlayTuning.KiteDrag,
+            GravityScale = PlayTuning.KiteGravityScale,
+        });
+        kite.Add(new BoxCollider2D { Size = new Vector2(0.85f, 1.05f) });
+        var tail = kite.CreateChild("tail");
+        tail.Add(new EdgeCollider2D { Points = [new Vector2(0f, -0.55f), new Vector2(0f, -1.3f)] });
+        // The cutter hangs just under the kite: steer it onto an enemy's rope, then cut.
+        var cutter = kite.CreateChild("cutter");
+        cutter.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
+        cutter.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.8f), IsTrigger = true });
+        cutter.Add(new RoopCut { CrashSound = audio.Cut });
+        var move = kite.Add(new Kite_Move
+        {
+            force = PlayTuning.KiteForce,
+            CrashSound = audio.Crash,
+            GameOverSound = audio.GameOver,
+            HealSound = audio.Heal,
+        });
+        engine.Add(kite);
+
+        var line = WorldKit.Thing("kite string", 0f, PlayTuning.GroundTop, LookKind.String, new Colour(250, 250, 250, 220), 0.03f, 0.03f, 29);
+        line.GetComponent<Look>()!.LinkTo = kite.Transform;
+        engine.Add(line);
+        return move;
+    }
+
+    private static void Heals(GameEngine engine)
+    {
+        AddHeal(engine, -9.5f, 2.6f, 1.2f);
+        AddHeal(engine, 9.5f, -1.8f, -0.9f);
+    }
+
+    private static void AddHeal(GameEngine engine, float x, float y, float speed)
+    {
+        var heal = WorldKit.Thing(Kite_Move.HealName, x, y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
+        heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
+        heal.Add(new Heal { HorizontalSpeed = speed, endPos = PlayTuning.HealEnd });
+        engine.Add(heal);
+    }
+
+    private static void Walls(GameEngine engine)
+    {
+        var top = PlayTuning.CameraCentre.Y + (PlayTuning.ViewHeight / 2f);
+        WorldKit.Wall(engine, "ground wall", 0f, PlayTuning.GroundTop - 0.5f, 30f, 1f);
+        WorldKit.Wall(engine, "sky wall", 0f, top + 0.5f, 30f, 1f);
+        WorldKit.Wall(engine, "left wall", -10.5f, 0.6f, 1f, 16f);
+        WorldKit.Wall(engine, "right wall", 10.5f, 0.6f, 1f, 16f);
+    }
+}

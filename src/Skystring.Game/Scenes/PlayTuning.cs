@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Skystring.Game.Scenes;
+
+/// <summary>
+/// The play scenes' numbers in one place. The view is 20 × 11.25 world units centred on
+/// (0, 0.6): x from −10 to 10, y from about −5 to 6.2, the ground at y = −4.
+/// </summary>
+internal static class PlayTuning
+{
+    public static readonly Vector2 CameraCentre = new(0f, 0.6f);
+    public const float ViewHeight = 11.25f;
+    public const float GroundTop = -4f;
+
+    // The player's kite: gravity pulls it gently down and drag stops it quickly, so a held button
+    // moves it at a steady ~5 units/s and a released one lets it settle toward the ground.
+    public const float KiteMass = 1f;
+    public const float KiteDrag = 2.2f;
+    public const float KiteGravityScale = 0.45f;
+    public static readonly Vector2 KiteForce = new(11f, 15f);
+    public static readonly Vector2 KiteStart = new(0f, 0.5f);
+
+    // Enemy kites sweep a rectangle that covers the whole sky down to the ground, so a player who
+    // sits still is found within a minute; they enter from beyond the screen edge (x = ±15) and
+    // take about two seconds to come into view, so each one can be seen coming.
+    public const float EnemyLeft = -9.3f;
+    public const float EnemyRight = 9.3f;
+    public const float EnemyDown = -3.4f;
+    public const float EnemyUp = 5.4f;
+    public const float KiteRateOfSpawn = 6f;
+
+    // Birds come every 9 s and cross from their side to the middle; they fly faster than kites.
+    public const float BirdRateOfSpawn = 9f;
+
+    // Heals drift slowly across and return, so a careful player can plan a pickup.
+    public const float HealEnd = 10.5f;
+}

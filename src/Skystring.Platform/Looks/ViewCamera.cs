@@ -1,0 +1,57 @@
+using System.Numerics;
+using Skystring.Platform.Engine;
+
+namespace Skystring.Platform.Looks;
+
+/// <summary>
+/// What part of the world the screen shows: a 16:9 view centred on <see cref="Centre"/> and
+/// <see cref="ViewHeight"/> world units tall (y up). A scene has one; the window draws through it.
+/// </summary>
+public sealed class ViewCamera : Component
+{
+    /// <summary>Width over height of the virtual screen.</summary>
+    public const float AspectRatio = 16f / 9f;
+
+    /// <summary>World point at the middle of the screen.</summary>
+    public Vector2 Centre { get; set; }
+
+    /// <summary>World units from the bottom of the screen to the top.</summary>
+    public float ViewHeight { get; set; } = 11.25f;
+
+    /// <summary>World units from the left of the screen to the right.</summary>
+    public float ViewWidth => ViewHeight * AspectRatio;
+
+    /// <summary>Colour behind everything, at the top of the sky.</summary>
+    public Colour SkyTop { get; set; } = new(92, 160, 235);
+
+    /// <summary>Colour behind everything, at the horizon.</summary>
+    public Colour SkyBottom { get; set; } = new(200, 228, 250);
+
+    /// <summary>Turns a world point into a fraction of the screen, (0, 0) top-left and (1, 1) bottom-right.</summary>
+    public Vector2 WorldToScreenFraction(Vector2 world) => new(
+        0.5f + ((world.X - Centre.X) / ViewWidth),
+        0.5f - ((world.Y - Centre.Y) / ViewHeight));
+
+    /// <summary>The camera the scene draws through, or null when it has none.</summary>
+    public static ViewCamera? Find(GameEngine engine) => engine.Services.Find<CameraSlot>()?.Current;
+
+    /// <inheritdoc/>
+    protected internal override void Attached(GameEngine engine) =>
+        (engine.Services.Find<CameraSlot>() ?? engine.Services.Set(new CameraSlot())).Current = this;
+
+    /// <inheritdoc/>
+    protected internal override void Detached()
+    {
+        var slot = Engine?.Services.Find<CameraSlot>();
+        if (slot is not null && ReferenceEquals(slot.Current, this))
+        {
+            slot.Current = null;
+        }
+    }
+
+    // The newest camera wins, so a scene change hands drawing to the new scene's camera.
+    private sealed class CameraSlot
+    {
+        public ViewCamera? Current { get; set; }
+    }
+}
