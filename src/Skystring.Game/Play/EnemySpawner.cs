@@ -41,12 +41,15 @@ public abstract class EnemySpawner : Behaviour
     /// <summary>Spawns one enemy when its time has come.</summary>
     protected void SpawnWhenDue()
     {
-        if (!(Time.GameTime > nextSpawn))
+        // Compared in single precision, like the due time itself, so "more than the interval" holds
+        // exactly rather than by a rounding difference.
+        var now = (float)Time.GameTime;
+        if (!(now > nextSpawn))
         {
             return;
         }
         // Counted from now, not from the previous due time, so intervals never shrink.
-        nextSpawn = (float)Time.GameTime + rateOfSpawn;
+        nextSpawn = now + rateOfSpawn;
         var left = isLeft();
         var template = GetRandom();
         var y = Random.Range(MinY, MaxY);
