@@ -19,10 +19,13 @@ public static class GameScenes
             PhysicsWorld.Install(engine);
         }
         GameAudio.Of(engine);
+        engine.Scenes.Register(SceneNames.Title, SceneNames.TitleIndex, TitleScene.Build);
+        engine.Scenes.Register(SceneNames.Start, SceneNames.StartIndex, HomeScene.BuildScene);
+        engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, LoadingScene.Build);
         engine.Scenes.Register(SceneNames.WithBird, SceneNames.WithBirdIndex, PlayScene.BuildWithBirds);
         engine.Scenes.Register(SceneNames.WithoutBird, SceneNames.WithoutBirdIndex, PlayScene.BuildWithoutBirds);
     }
 
     /// <summary>The scene the program opens with.</summary>
-    public static string FirstScene => SceneNames.WithBird;
+    public static string FirstScene => SceneNames.Title;
 }

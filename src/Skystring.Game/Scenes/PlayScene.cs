@@ -53,6 +53,8 @@ public static class PlayScene
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
+        hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog });
+        hud.PlayArea.Owner.Add(new MusicCue { PlayArea = true });
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
     }
 

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Skystring.Game.Ads;
+using Skystring.Game.Audio;
+using Skystring.Game.Screens;
+using Skystring.Platform.Audio;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Looks;
+using Skystring.Platform.Ui;
+
+namespace Skystring.Game.Scenes;
+
+/// <summary>
+/// The first scene: a title screen where a tap continues to the home screen, and the home of the
+/// long-lived objects (sound manager, ad dispatcher) that live to the end of the program.
+/// </summary>
+public static class TitleScene
+{
+    /// <summary>Builds the title screen and the persistent objects.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var audio = GameAudio.Of(engine);
+        Persistent(engine, audio);
+        MenuBackdrop.Build(engine);
+
+        var canvas = UiKit.Canvas(engine, "title canvas");
+        UiKit.Label(canvas, "title", UiKit.At(960, 330, 1400, 220), "Skystring", 190, UiKit.Ink);
+        UiKit.Label(canvas, "subtitle", UiKit.At(960, 500, 1400, 80), "Fly high. Dodge everything.", 60, UiKit.Calm);
+        var prompt = UiKit.Label(canvas, "tap prompt", UiKit.At(960, 820, 1000, 100), "Tap to continue", 72, UiKit.Accent);
+        prompt.Owner.Add(new Scale_Animation());
+
+        var tap = canvas.Add(new ClickToContinue { sceneNo = SceneNames.StartIndex, ClickSound = audio.Click });
+        canvas.Add(new TapToContinue { Target = tap });
+    }
+
+    private static void Persistent(GameEngine engine, GameAudio audio)
+    {
+        var sound = new SceneObject(Sound_Manager.ObjectName);
+        var menu = sound.Add(new AudioSource { Clip = audio.MenuMusic, Loop = true, PlayWhenActivated = true });
+        var play = sound.Add(new AudioSource { Loop = true, Volume = 0f });
+        var click = sound.Add(new AudioSource { Clip = audio.Click });
+        var dialog = sound.Add(new AudioSource { Clip = audio.DialogOpen });
+        var over = sound.Add(new AudioSource { Clip = audio.GameOver });
+        var point = sound.Add(new AudioSource { Clip = audio.Point });
+        sound.Add(new Sound_Manager
+        {
+            BG_Sound = menu,
+            Playarea_BG = play,
+            Playarea_Clip = [audio.PlayMusicA, audio.PlayMusicB],
+            BT_Sound = click,
+            BT_Sound_2 = dialog,
+            GAME_OVER = over,
+            POINT_Collect_S = point,
+        });
+        engine.Add(sound);
+
+        engine.CreateObject("ads").Add(new AIO_Ads_Manager());
+    }
+}
