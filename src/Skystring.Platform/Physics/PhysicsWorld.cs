@@ -1,0 +1,316 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Skystring.Platform.Engine;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skystring.Platform.Physics;
+
+/// <summary>
+/// The 2D physics of a running game: rigid bodies and colliders stepped at a fixed 50 steps per
+/// second, with "contact begins" and "trigger contact begins" delivered to behaviours after each
+/// step. One world unit is one metre. Install it with <see cref="Install"/> before the scene is built.
+/// </summary>
+/// <remarks>
+/// <para>Each frame's game time goes into an accumulator and as many whole steps run as it holds,
+/// so nothing moves while the game is paused (frame time 0). A force added with
+/// <see cref="RigidBody2D.AddForce"/> during a frame pushes for that frame's game time: its
+/// impulse is force × frame time, spread over the steps that cover that time (a share falling
+/// after the frame's last step is carried into the next step), and then it is gone. A force held
+/// every frame therefore pushes every step with exactly that force, and a one-frame force gives
+/// force × frame time, at any frame rate.</para>
+/// <para>Solid contacts need at least one dynamic body. Trigger contacts are reported between a
+/// trigger and anything else, whatever the kinds: a trigger that does not move with a dynamic body
+/// gets a weightless dynamic body of its own that follows its transform, because the back-end never
+/// pairs two bodies of which neither is dynamic. Colliders of the same rigid body (or of the same
+/// fixed object) never report each other.</para>
+/// <para>A contact is told to the behaviours (enabled, on active objects) of each collider's object
+/// and, for a collider on a child, of its rigid body's object too. Callbacks run after the step,
+/// ordered by when the colliders joined the world; everything they change (colliders, triggers,
+/// kinds, gravity scale, active flags, destroyed objects) takes effect before the next step. Bodies
+/// never sleep, so a shape moved onto a resting body is seen. Edges never touch edges (see
+/// <see cref="EdgeCollider2D"/>): ropes and the rope cutter use boxes where they meet lines.</para>
+/// </remarks>
+public sealed class PhysicsWorld : IPhysicsStage, IDisposable
+{
+    /// <summary>Physics steps per second of game time.</summary>
+    public const int StepsPerSecond = 50;
+
+    /// <summary>Seconds of game time one step covers.</summary>
+    public const float StepTime = 1f / StepsPerSecond;
+
+    private const double StepSeconds = 1.0 / StepsPerSecond;
+
+    // Frame times are floats; this keeps 0.02 s worth of frames from coming out a hair short of a step.
+    private const double AccumulatorSlack = 1e-6;
+
+    private readonly World world = new(AetherVector2.Zero);
+    private readonly List<TrackedBody> tracked = [];
+    private readonly List<RigidBody2D> dirtyBodies = [];
+    private readonly List<Collider> dirtyColliders = [];
+    private readonly List<RigidBody2D> massChanges = [];
+    private readonly ForceSchedule forces = new();
+    private readonly List<Collider> scratch = [];
+    private readonly ContactLedger ledger = new();
+    private double accumulator;
+    private int colliderCount;
+    private int maxStepsPerFrame = 8;
+    private bool continuousCollision;
+    private bool disposed;
+
+    /// <summary>Makes an empty world; set it as the engine's physics with <see cref="Install"/>.</summary>
+    public PhysicsWorld()
+    {
+        ledger.Attach(world.ContactManager);
+        world.ContactManager.ContactFilter = AllowPair;
+    }
+
+    /// <summary>Gravity in metres per second squared; each body feels it times its gravity scale.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Most steps one frame may run; game time beyond that is dropped so a stall is not a spiral.</summary>
+    public int MaxStepsPerFrame
+    {
+        get => maxStepsPerFrame;
+        set => maxStepsPerFrame = value < 1 ? 1 : value;
+    }
+
+    /// <summary>
+    /// Keeps fast solids from passing through thin kinematic or fixed solids between two steps. Off by
+    /// default, which is safe while no solid travels more than its own thickness in a step
+    /// (speed × <see cref="StepTime"/>). While it is on, the back-end's sweep test allocates about a
+    /// hundred bytes per step whenever a dynamic body touches a kinematic or fixed one.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            foreach (var t in tracked)
+            {
+                t.Body.IgnoreCCD = !value;
+            }
+        }
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Back-end bodies in the world (rigid bodies, fixed colliders and trigger bodies).</summary>
+    public int BodyCount => tracked.Count;
+
+    /// <summary>Makes a world and installs it on <paramref name="engine"/> as its physics and as a service.</summary>
+    public static PhysicsWorld Install(GameEngine engine)
+    {
+        var physics = new PhysicsWorld();
+        engine.Physics = physics;
+        engine.Services.Set(physics);
+        return physics;
+    }
+
+    /// <inheritdoc/>
+    public void Advance(float frameTime)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        ApplyChanges();
+        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
+        {
+            frameTime = 0f;
+        }
+        var carriedTime = accumulator;
+        accumulator += frameTime;
+        var steps = (int)Math.Floor((accumulator + AccumulatorSlack) / StepSeconds);
+        if (steps > maxStepsPerFrame)
+        {
+            steps = maxStepsPerFrame;
+            accumulator = steps * StepSeconds;
+        }
+        accumulator = Math.Max(0.0, accumulator - (steps * StepSeconds));
+        forces.Take(carriedTime);
+        try
+        {
+            for (var i = 0; i < steps && !disposed; i++)
+            {
+                var (carriedShare, frameShare) = ForceSchedule.Shares(i, StepSeconds, carriedTime, frameTime);
+                Step(carriedShare, frameShare);
+            }
+        }
+        finally
+        {
+            forces.Settle(steps, frameTime, accumulator);
+        }
+    }
+
+    /// <summary>Removes every body; components still attached become inert.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        world.Clear();
+        tracked.Clear();
+        dirtyBodies.Clear();
+        dirtyColliders.Clear();
+        massChanges.Clear();
+        forces.Clear();
+        ledger.Clear();
+    }
+
+    internal void Register(RigidBody2D body)
+    {
+        MarkDirty(body);
+        // Colliders already on this object or below it now belong to it.
+        body.Owner.GetComponentsInChildren(scratch);
+        foreach (var c in scratch)
+        {
+            MarkDirty(c);
+        }
+        scratch.Clear();
+    }
+
+    internal void Register(Collider collider)
+    {
+        collider.Serial = ++colliderCount;
+        MarkDirty(collider);
+    }
+
+    internal void MarkDirty(RigidBody2D body)
+    {
+        if (!disposed && !body.Queued)
+        {
+            body.Queued = true;
+            dirtyBodies.Add(body);
+        }
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (!disposed && !collider.Queued && ReferenceEquals(collider.World, this))
+        {
+            collider.Queued = true;
+            dirtyColliders.Add(collider);
+        }
+    }
+
+    internal void MarkMass(RigidBody2D body)
+    {
+        if (!disposed && !body.MassQueued)
+        {
+            body.MassQueued = true;
+            massChanges.Add(body);
+        }
+    }
+
+    internal void QueueForce(RigidBody2D body)
+    {
+        if (!disposed)
+        {
+            forces.Queue(body);
+        }
+    }
+
+    internal TrackedBody CreateBody(Transform source, BodyType type, RigidBody2D? rigid)
+    {
+        var p = source.Position;
+        var r = source.RotationZ;
+        var body = world.CreateBody(new AetherVector2(p.X, p.Y), r * PhysicsMath.DegreesToRadians, type);
+        // A sleeping body misses a fixed shape moved onto it, so nothing sleeps.
+        body.SleepingAllowed = false;
+        body.IgnoreCCD = !continuousCollision;
+        var t = new TrackedBody(body, source, rigid) { Index = tracked.Count, SeenX = p.X, SeenY = p.Y, SeenRotation = r };
+        body.Tag = t;
+        tracked.Add(t);
+        return t;
+    }
+
+    internal void RemoveBody(TrackedBody t)
+    {
+        if (t.Index < 0)
+        {
+            return;
+        }
+        if (t.Body.World is not null)
+        {
+            world.Remove(t.Body);
+        }
+        var last = tracked[^1];
+        tracked[t.Index] = last;
+        last.Index = t.Index;
+        tracked.RemoveAt(tracked.Count - 1);
+        t.Index = -1;
+    }
+
+    private static bool AllowPair(Fixture a, Fixture b) =>
+        a.Tag is not Collider ca || b.Tag is not Collider cb || !ReferenceEquals(ca.Group, cb.Group);
+
+    private void Step(float carriedShare, float frameShare)
+    {
+        var gravity = PhysicsMath.ToAether(Gravity);
+        for (var i = 0; i < tracked.Count; i++)
+        {
+            var t = tracked[i];
+            var body = t.Body;
+            if (!body.Enabled)
+            {
+                continue;
+            }
+            t.FollowTransform();
+            // The back-end has no per-body gravity scale, so its gravity is zero and ours is a force.
+            if (t.Rigid is { } rb && body.BodyType == BodyType.Dynamic)
+            {
+                var force = (rb.CarriedForce * carriedShare) + (rb.FrameForce * frameShare);
+                var push = PhysicsMath.ToAether(force) + (gravity * (rb.GravityScale * body.Mass));
+                if (push.X != 0f || push.Y != 0f)
+                {
+                    // At the centre of mass: pushing at the origin would also turn the body.
+                    body.ApplyForce(push, body.WorldCenter);
+                }
+            }
+        }
+        world.Step(StepTime);
+        StepCount++;
+        for (var i = 0; i < tracked.Count; i++)
+        {
+            var t = tracked[i];
+            if (t.Rigid is not null && t.Body.Enabled)
+            {
+                t.WriteBack();
+            }
+        }
+        ledger.Deliver();
+        ApplyChanges();
+    }
+
+    // Bodies, fixtures, kinds and enabled flags cannot change inside the back-end's step, so every
+    // change is queued and applied here, between steps: rigid bodies first, then the colliders on
+    // them, then masses (which depend on both).
+    private void ApplyChanges()
+    {
+        for (var i = 0; i < dirtyBodies.Count; i++)
+        {
+            var body = dirtyBodies[i];
+            body.Queued = false;
+            body.Apply(this);
+        }
+        dirtyBodies.Clear();
+        for (var i = 0; i < dirtyColliders.Count; i++)
+        {
+            var collider = dirtyColliders[i];
+            collider.Queued = false;
+            collider.Rebuild(this);
+        }
+        dirtyColliders.Clear();
+        for (var i = 0; i < massChanges.Count; i++)
+        {
+            var body = massChanges[i];
+            body.MassQueued = false;
+            body.ApplyMass();
+        }
+        massChanges.Clear();
+    }
+}
