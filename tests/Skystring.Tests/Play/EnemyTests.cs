@@ -20,9 +20,12 @@ public sealed class EnemyTests
 
         game.Step();
         Assert.Equal(1, Count(game.Engine, "enemy"));
-        game.StepSeconds(2);
+        // A frame that lands exactly on the interval is a rounding tie; look either side of it.
+        game.StepSeconds(1.95);
         Assert.Equal(1, Count(game.Engine, "enemy"));
-        game.Step();
+        game.StepSeconds(0.1);
+        Assert.Equal(2, Count(game.Engine, "enemy"));
+        game.StepSeconds(1.9);
         Assert.Equal(2, Count(game.Engine, "enemy"));
 
         game.Engine.Clock.TimeScale = 0;

@@ -1,0 +1,52 @@
+using Skystring.Game.Ads;
+using Skystring.Game.Audio;
+using Skystring.Game.Play;
+using Skystring.Game.Scenes;
+using Skystring.Platform.Audio;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Touch;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Screens;
+
+/// <summary>The whole game, headless, with its scenes registered; each test loads where it starts.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    public GameFixture(int seed = 3)
+    {
+        Score.score = 0;
+        Game = new TestGame(seed);
+        GameScenes.Install(Game.Engine);
+    }
+
+    public TestGame Game { get; }
+    public GameEngine Engine => Game.Engine;
+    public TouchControls Touch => TouchControls.Of(Engine);
+    public SilentAudioBackend Sounds => (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
+    public GameAudio Audio => GameAudio.Of(Engine);
+    public string Scene => Engine.Scenes.ActiveSceneName;
+
+    /// <summary>Loads <paramref name="scene"/> and runs one frame in it.</summary>
+    public void Open(string scene)
+    {
+        Engine.Scenes.Load(scene);
+        Game.Step();
+    }
+
+    /// <summary>Starts as a player does: the title screen (with the persistent objects), then <paramref name="scene"/>.</summary>
+    public void OpenThroughTitle(string scene)
+    {
+        Open(Skystring.Game.Screens.SceneNames.Title);
+        Open(scene);
+    }
+
+    public bool RunUntilScene(string scene, double seconds) => Game.Host.RunUntil(() => Scene == scene, seconds);
+
+    public AIO_Ads_Manager Dispatcher => AIO_Ads_Manager.instance!;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Score.score = 0;
+    }
+}
