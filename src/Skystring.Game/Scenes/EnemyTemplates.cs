@@ -15,9 +15,9 @@ internal static class EnemyTemplates
 {
     public static List<SceneObject> Kites(GameAudio audio)
     {
-        var red = Kite("enemy kite red", new Colour(226, 64, 64), 2.4f, 1.3f, audio);
-        var green = Kite("enemy kite green", new Colour(70, 170, 90), 3.0f, 1.7f, audio);
-        var violet = Kite("enemy kite violet", new Colour(140, 90, 200), 3.5f, 2.1f, audio);
+        var red = Kite("enemy kite red", new Colour(226, 64, 64), 1.7f, 0.9f, audio);
+        var green = Kite("enemy kite green", new Colour(70, 170, 90), 2.2f, 1.2f, audio);
+        var violet = Kite("enemy kite violet", new Colour(140, 90, 200), 2.7f, 1.5f, audio);
         return [red, green, violet, violet];
     }
 
@@ -34,7 +34,7 @@ internal static class EnemyTemplates
         var kite = WorldKit.Thing(name, 0, 0, LookKind.EnemyKite, colour, 1.0f, 1.25f, 20);
         kite.Tag = Kite_Move.EnemyKiteTag;
         kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f, Mass = 0.5f });
-        kite.Add(new BoxCollider2D { Size = new Vector2(0.8f, 1.0f) });
+        kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
         kite.Add(new Enemy_Kite
         {
             HorizontalSpeed = horizontal,

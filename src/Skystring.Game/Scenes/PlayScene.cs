@@ -67,7 +67,7 @@ public static class PlayScene
             LinearDrag = PlayTuning.KiteDrag,
             GravityScale = PlayTuning.KiteGravityScale,
         });
-        kite.Add(new BoxCollider2D { Size = new Vector2(0.85f, 1.05f) });
+        kite.Add(new BoxCollider2D { Size = new Vector2(0.75f, 0.95f) });
         var tail = kite.CreateChild("tail");
         tail.Add(new EdgeCollider2D { Points = [new Vector2(0f, -0.55f), new Vector2(0f, -1.3f)] });
         // The cutter hangs just under the kite: steer it onto an enemy's rope, then cut.

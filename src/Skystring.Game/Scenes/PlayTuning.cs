@@ -27,7 +27,7 @@ internal static class PlayTuning
     public const float EnemyRight = 9.3f;
     public const float EnemyDown = -3.4f;
     public const float EnemyUp = 5.4f;
-    public const float KiteRateOfSpawn = 6f;
+    public const float KiteRateOfSpawn = 7f;
 
     // Birds come every 9 s and cross from their side to the middle; they fly faster than kites.
     public const float BirdRateOfSpawn = 9f;
