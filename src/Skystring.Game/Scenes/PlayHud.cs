@@ -54,10 +54,10 @@ public static class PlayHud
     private static void Steering(SceneObject canvas)
     {
         const float X = 1690, Y = 880, Step = 130, Size = 120;
-        Arrow(canvas, "up button", X, Y - Step, Size, VirtualButtons.DodgeUp, -90);
-        Arrow(canvas, "down button", X, Y + Step, Size, VirtualButtons.DodgeDown, 90);
-        Arrow(canvas, "left button", X - Step, Y, Size, VirtualButtons.DodgeLeft, 180);
-        Arrow(canvas, "right button", X + Step, Y, Size, VirtualButtons.DodgeRight, 0);
+        Arrow(canvas, "up button", X, Y - Step, Size, VirtualButtons.DodgeUp, 0);
+        Arrow(canvas, "down button", X, Y + Step, Size, VirtualButtons.DodgeDown, 180);
+        Arrow(canvas, "left button", X - Step, Y, Size, VirtualButtons.DodgeLeft, 90);
+        Arrow(canvas, "right button", X + Step, Y, Size, VirtualButtons.DodgeRight, -90);
 
         var cut = canvas.CreateChild(CutButtonName);
         cut.Add(UiKit.At(200, 930, 220, 130));
@@ -66,6 +66,7 @@ public static class PlayHud
         UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT", 52, Colour.White);
     }
 
+    // The arrow shape points up; positive turns are counter-clockwise on screen.
     private static void Arrow(SceneObject canvas, string name, float x, float y, float size, string virtualButton, float turn)
     {
         var button = UiKit.IconButton(canvas, name, UiKit.At(x, y, size, size), ImageShape.Arrow, null, null, new Colour(40, 60, 110, 170), turn);

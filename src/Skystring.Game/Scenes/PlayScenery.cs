@@ -9,7 +9,7 @@ internal static class PlayScenery
 {
     public static void Build(GameEngine engine)
     {
-        engine.Add(WorldKit.Thing("sun", 7.2f, 4.6f, LookKind.Sun, new Colour(255, 226, 120), 1.6f, 1.6f, -90));
+        engine.Add(WorldKit.Thing("sun", 4.6f, 4.1f, LookKind.Sun, new Colour(255, 226, 120), 1.6f, 1.6f, -90));
         engine.Add(WorldKit.Thing("far hill", -5.5f, -3.4f, LookKind.Hill, new Colour(120, 185, 120), 13f, 3.2f, -60));
         engine.Add(WorldKit.Thing("near hill", 6f, -3.6f, LookKind.Hill, new Colour(96, 165, 98), 12f, 2.6f, -55));
         engine.Add(WorldKit.Thing("ground", 0f, -4.35f, LookKind.Ground, new Colour(110, 170, 80), 22f, 0.7f, -40));
