@@ -13,8 +13,9 @@ namespace Skystring.Platform.Physics;
 /// its transform relative to that body's object. With none above it the collider is a fixed shape
 /// that follows its own object's transform every step. A switched-off collider, or one on an
 /// inactive object, takes part in nothing. Changes take effect before the next physics step, so
-/// they are safe from inside contact callbacks. Moving a collider's object under a different
-/// rigid body while it runs is not followed; switch the collider off and on to re-attach it.
+/// they are safe from inside contact callbacks. The shape is built from the object's scale and its
+/// place under the rigid body when a property changes; later changes of scale, or moving the object
+/// under a different rigid body, are not followed until the collider is switched off and on.
 /// </remarks>
 public abstract class Collider : Component
 {
