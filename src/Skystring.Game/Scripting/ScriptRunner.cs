@@ -37,8 +37,8 @@ public sealed class ScriptRunner
     /// <summary>Saves a screenshot to a path; null when there is no window.</summary>
     public Action<string>? Screenshot { get; set; }
 
-    /// <summary>True once every command has run.</summary>
-    public bool IsFinished => next >= commands.Count;
+    /// <summary>True once every command has run and the last wait has passed.</summary>
+    public bool IsFinished => next >= commands.Count && engine.Clock.RealTime + 1e-9 >= dueAt;
 
     /// <summary>Runs the commands that are due at the start of this frame.</summary>
     public void BeforeFrame()
@@ -103,7 +103,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.WaitUntilDead:
                 return Await(now, c.Seconds, KiteIsDead(), "SCRIPT dead", "SCRIPT not dead");
             case ScriptCommandKind.WaitScene:
-                return Await(now, c.Seconds, engine.Scenes.ActiveSceneName == c.Name, "SCRIPT scene " + c.Name, "SCRIPT no scene " + c.Name);
+                return Await(now, c.Seconds, SceneIsUp(c.Name), "SCRIPT scene " + c.Name, "SCRIPT no scene " + c.Name);
             case ScriptCommandKind.Prefs:
                 engine.Log.Info("PREFS " + PreferenceFile.ToJsonLine(engine.Preferences.Snapshot()));
                 break;
@@ -142,6 +142,10 @@ public sealed class ScriptRunner
         }
         return false;
     }
+
+    // A scene counts once it has run a frame, so its objects have started and its buttons are up.
+    private bool SceneIsUp(string name) =>
+        engine.Scenes.ActiveSceneName == name && engine.Clock.FrameCount > engine.Scenes.ActivatedAtFrame;
 
     private bool KiteIsDead() => engine.Find(Timer.KiteObjectName)?.GetComponent<Kite_Move>() is { dead: true };
 

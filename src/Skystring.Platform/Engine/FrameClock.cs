@@ -31,6 +31,14 @@ public sealed class FrameClock
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    internal void AdvanceRealOnly(double realStep)
+    {
+        if (realStep > 0 && !double.IsNaN(realStep))
+        {
+            RealTime += realStep;
+        }
+    }
+
     internal void Advance(double realStep)
     {
         if (realStep < 0 || double.IsNaN(realStep))

@@ -167,6 +167,12 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets real time pass while the game's frames are stopped (a full-screen ad is up): no frame
+    /// runs, game time stands still, the log's clock and real-time waits move on.
+    /// </summary>
+    public void AdvanceRealTimeOnly(double realStep) => Clock.AdvanceRealOnly(realStep);
+
     /// <summary>Tells every listening behaviour that the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {

@@ -20,6 +20,9 @@ public sealed class SceneManager
     /// <summary>Build index of the active scene, or -1 before the first scene.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>The frame count when the active scene was activated (its first frame is the next one).</summary>
+    public long ActivatedAtFrame { get; private set; } = -1;
+
     /// <summary>How many scene activations have happened.</summary>
     public int ActivationCount { get; private set; }
 
@@ -114,6 +117,7 @@ public sealed class SceneManager
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.BuildIndex;
         ActivationCount++;
+        ActivatedAtFrame = engine.Clock.FrameCount;
         engine.Log.Info($"SCENE {scene.Name}");
         scene.Build(engine);
     }
