@@ -1,28 +1,23 @@
-using Raylib_cs;
+using Skystring.Desktop.Options;
 
 namespace Skystring.Desktop;
 
-/// <summary>The program: opens the game's window.</summary>
+/// <summary>The program: reads the command line, checks for a display and runs the game in its window.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
+        {
+            return exitCode;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Skystring");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        while (!Raylib.WindowShouldClose())
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(120, 190, 240, 255));
-            Raylib.EndDrawing();
-        }
-        Raylib.CloseWindow();
-        return 0;
+        using var host = new DesktopHost(options);
+        return host.Run();
     }
 }

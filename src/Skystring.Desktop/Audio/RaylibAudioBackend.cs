@@ -1,0 +1,210 @@
+using Raylib_cs;
+using Skystring.Platform.Audio;
+using Skystring.Platform.Engine.Logging;
+
+namespace Skystring.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's sound through the window library's audio device. Every clip is synthesized
+/// and loaded once (at start-up for the clips handed to <see cref="Prepare"/>, else on first
+/// play). One-shot plays use a free copy of the clip's sound; looping plays stream it, which
+/// loops without a gap. <see cref="Update"/> keeps streams fed and runs once per frame.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly List<ClipSound> sounds = [];
+    private bool disposed;
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <summary>
+    /// Opens the audio device; null (with one line in <paramref name="log"/>) when there is none,
+    /// so the caller can go on without sound.
+    /// </summary>
+    public static RaylibAudioBackend? TryOpen(EngineLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("No audio device found; the game runs without sound.");
+            return null;
+        }
+        return new RaylibAudioBackend();
+    }
+
+    /// <summary>Synthesizes and loads <paramref name="clips"/> now, so the first play has no delay.</summary>
+    public void Prepare(IReadOnlyList<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            SoundOf(clip);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Play(int voice, AudioClip clip, float volume, bool loop)
+    {
+        var sound = SoundOf(clip);
+        if (loop)
+        {
+            PlayLoop(sound, voice, volume);
+            return;
+        }
+        var slot = FreeSlot(sound);
+        var copy = sound.Voices[slot];
+        Raylib.StopSound(copy);
+        Raylib.SetSoundVolume(copy, volume);
+        Raylib.PlaySound(copy);
+        sound.VoiceIds[slot] = voice;
+    }
+
+    /// <inheritdoc/>
+    public void Stop(int voice)
+    {
+        foreach (var sound in sounds)
+        {
+            if (sound.HasMusic && sound.MusicVoice == voice)
+            {
+                Raylib.StopMusicStream(sound.Music);
+                sound.MusicVoice = 0;
+                return;
+            }
+            var slot = Array.IndexOf(sound.VoiceIds, voice);
+            if (slot >= 0)
+            {
+                Raylib.StopSound(sound.Voices[slot]);
+                sound.VoiceIds[slot] = 0;
+                return;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SetVolume(int voice, float volume)
+    {
+        foreach (var sound in sounds)
+        {
+            if (sound.HasMusic && sound.MusicVoice == voice)
+            {
+                Raylib.SetMusicVolume(sound.Music, volume);
+                return;
+            }
+            var slot = Array.IndexOf(sound.VoiceIds, voice);
+            if (slot >= 0)
+            {
+                Raylib.SetSoundVolume(sound.Voices[slot], volume);
+                return;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    /// <summary>Feeds the playing streams; once per frame.</summary>
+    public void Update()
+    {
+        foreach (var sound in sounds)
+        {
+            if (sound.HasMusic && sound.MusicVoice != 0)
+            {
+                Raylib.UpdateMusicStream(sound.Music);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var sound in sounds)
+        {
+            if (sound.HasMusic)
+            {
+                Raylib.UnloadMusicStream(sound.Music);
+            }
+            for (var i = 1; i < sound.Voices.Length; i++)
+            {
+                Raylib.UnloadSoundAlias(sound.Voices[i]);
+            }
+            Raylib.UnloadSound(sound.Sound);
+        }
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private ClipSound SoundOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSound known && sounds.Contains(known))
+        {
+            return known;
+        }
+        var samples = Synth.ToPcm16(ClipSynthesizer.Synthesize(clip.Asset, clip.Length));
+        var sound = new ClipSound(clip.Name, samples);
+        fixed (short* data = samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = Synth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound takes a copy of the samples.
+            sound.Sound = Raylib.LoadSoundFromWave(wave);
+        }
+        sound.Voices[0] = sound.Sound;
+        for (var i = 1; i < ClipSound.Aliases; i++)
+        {
+            sound.Voices[i] = Raylib.LoadSoundAlias(sound.Sound);
+        }
+        clip.BackendHandle = sound;
+        sounds.Add(sound);
+        return sound;
+    }
+
+    private static int FreeSlot(ClipSound sound)
+    {
+        for (var i = 0; i < sound.Voices.Length; i++)
+        {
+            if (!Raylib.IsSoundPlaying(sound.Voices[i]))
+            {
+                return i;
+            }
+        }
+        var slot = sound.NextVoice;
+        sound.NextVoice = (slot + 1) % sound.Voices.Length;
+        return slot;
+    }
+
+    private static void PlayLoop(ClipSound sound, int voice, float volume)
+    {
+        if (!sound.HasMusic)
+        {
+            // The stream reads the file in place, so the bytes stay pinned while it lives.
+            var file = GC.AllocateArray<byte>(WaveFile.SizeFor(sound.Samples.Length), pinned: true);
+            WaveFile.Write(sound.Samples, Synth.SampleRate, file);
+            sound.MusicFile = file;
+            fixed (byte* data = file)
+            fixed (byte* type = ".wav\0"u8)
+            {
+                sound.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, file.Length);
+            }
+            var music = sound.Music;
+            music.Looping = true;
+            sound.Music = music;
+            sound.HasMusic = true;
+        }
+        Raylib.StopMusicStream(sound.Music);
+        Raylib.SetMusicVolume(sound.Music, volume);
+        Raylib.PlayMusicStream(sound.Music);
+        sound.MusicVoice = voice;
+    }
+}

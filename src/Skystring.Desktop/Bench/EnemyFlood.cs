@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skystring.Game.Play;
+using Skystring.Platform.Engine;
+
+namespace Skystring.Desktop.Bench;
+
+/// <summary>For timing runs: fills the sky of a play scene with copies of its enemy kite templates.</summary>
+internal static class EnemyFlood
+{
+    /// <summary>
+    /// Adds <paramref name="count"/> enemy kites at places drawn from <paramref name="seed"/> (not
+    /// from the game's own random source, so the game's draws stay as they were). Returns how many
+    /// were added: none when the scene has no kite spawner.
+    /// </summary>
+    public static int Spawn(GameEngine engine, int count, int seed)
+    {
+        var templates = FindTemplates(engine);
+        if (templates is null || templates.Count == 0)
+        {
+            return 0;
+        }
+        var random = new Random(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var template = templates[i % templates.Count];
+            var x = (float)((random.NextDouble() * 18.0) - 9.0);
+            var y = (float)((random.NextDouble() * 8.5) - 3.2);
+            engine.Copy(template, new Vector3(x, y, 0f));
+        }
+        return count;
+    }
+
+    private static List<SceneObject>? FindTemplates(GameEngine engine)
+    {
+        for (var i = 0; i < engine.RootCount; i++)
+        {
+            if (engine.GetRoot(i).GetComponent<KiteManager>() is { } spawner)
+            {
+                return spawner.kites;
+            }
+        }
+        return null;
+    }
+}

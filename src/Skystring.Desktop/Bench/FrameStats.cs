@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Skystring.Desktop.Bench;
+
+/// <summary>Sums of frame timings and managed allocations over a timing run, after a warm-up.</summary>
+internal sealed class FrameStats
+{
+    private readonly int warmUp;
+    private int seen;
+    private int counted;
+    private double frameMs;
+    private double updateMs;
+    private double drawMs;
+    private long frameBytes;
+    private long drawBytes;
+    private double worstMs;
+
+    /// <summary>Stats that skip the first <paramref name="warmUpFrames"/> frames.</summary>
+    public FrameStats(int warmUpFrames) => warmUp = warmUpFrames;
+
+    /// <summary>Frames counted so far.</summary>
+    public int Count => counted;
+
+    /// <summary>Mean whole-frame time in milliseconds.</summary>
+    public double MeanFrameMs => counted == 0 ? 0 : frameMs / counted;
+
+    /// <summary>Adds one frame: its whole time, game-update and drawing times, and bytes allocated in all and in drawing.</summary>
+    public void Add(double frame, double update, double draw, long bytes, long drawingBytes)
+    {
+        if (seen++ < warmUp)
+        {
+            return;
+        }
+        counted++;
+        frameMs += frame;
+        updateMs += update;
+        drawMs += draw;
+        frameBytes += bytes;
+        drawBytes += drawingBytes;
+        worstMs = Math.Max(worstMs, frame);
+    }
+
+    /// <summary>One line for the console.</summary>
+    public string Summary(int enemies, int looks)
+    {
+        if (counted == 0)
+        {
+            return "bench: no frames measured (run more frames than the warm-up)";
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F0} B/frame in all, {drawBytes / (double)counted:F0} B/frame while drawing");
+    }
+}

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skystring.Desktop.Audio;
+using Skystring.Desktop.Bench;
+using Skystring.Desktop.Capture;
+using Skystring.Desktop.Drawing;
+using Skystring.Desktop.Drawing.Art;
+using Skystring.Desktop.Input;
+using Skystring.Desktop.Options;
+using Skystring.Desktop.Share;
+using Skystring.Desktop.Text;
+using Skystring.Desktop.Window;
+using Skystring.Game.Audio;
+using Skystring.Game.Scenes;
+using Skystring.Platform.Android;
+using Skystring.Platform.App;
+using Skystring.Platform.Audio;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Storage;
+using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
+using Activity = Skystring.Platform.Android.Activity;
+
+namespace Skystring.Desktop;
+
+/// <summary>
+/// Runs the game in its window. The services go in before any scene object exists (touch
+/// controls, the UI, sound, the application and the share activity), then the game installs
+/// itself and its first scene loads. Each frame: window state, input, one engine frame with the
+/// measured (clamped) frame time, sound upkeep, then the world and the UI are drawn into the
+/// virtual screen and shown letterboxed in the window.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private const double FixedStep = 1.0 / 60.0;
+    private const int BenchWarmUp = 30;
+
+    private readonly DesktopOptions options;
+    private readonly GameEngine engine;
+    private readonly TouchControls touch;
+    private readonly UiSystem ui;
+    private readonly Application application;
+    private readonly Toast toast;
+    private readonly RaylibAudioBackend? audio;
+    private readonly InputMapper input;
+    private readonly WindowStateWatcher windowState;
+    private readonly FrameTimer timer = new();
+    private bool windowOpen;
+    private VirtualScreen? screen;
+    private FontLibrary? font;
+    private CloudSprite? cloud;
+    private KiteSprites? kites;
+    private WorldRenderer? world;
+    private UiRenderer? uiRenderer;
+
+    /// <summary>Sets the game up for <paramref name="options"/>; the window opens in <see cref="Run"/>.</summary>
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        engine = new GameEngine(options.Seed ?? Environment.TickCount);
+        engine.Log.AddSink(new ConsoleLogSink());
+        engine.Preferences = new PreferenceStore(DataFolder.Default(), engine.Log);
+
+        touch = engine.Services.Set(new TouchControls(engine.Clock));
+        ui = UiSystem.Of(engine);
+        ui.ScreenSize = VirtualScreen.Size;
+        audio = RaylibAudioBackend.TryOpen(engine.Log);
+        AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
+        application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
+        toast = new Toast(() => engine.Clock.RealTime);
+        var share = new ClipboardShareTarget(Raylib.SetClipboardText, toast.Show);
+        engine.Services.Set(new Activity(engine, share));
+
+        input = new InputMapper(touch, ui);
+        windowState = new WindowStateWatcher(application.SetFocus, application.SetPaused);
+        windowState.FocusLost += input.ReleaseAll;
+
+        GameScenes.Install(engine);
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
+    public int Run()
+    {
+        var scene = options.Scene ?? GameScenes.FirstScene;
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"skystring: no scene named '{scene}'");
+            return DesktopCommandLine.UsageExitCode;
+        }
+
+        var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
+        // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
+        GameWindow.Open(unthrottled: bench is not null || options.IsFixedLength);
+        windowOpen = true;
+        var blend = new BlendSetup();
+        screen = new VirtualScreen(blend);
+        font = FontLibrary.Load(engine.Log);
+        cloud = CloudSprite.Paint(blend);
+        kites = new KiteSprites(blend);
+        world = new WorldRenderer(VirtualScreen.Size, cloud, kites);
+        uiRenderer = new UiRenderer(font);
+        audio?.Prepare(GameAudio.Of(engine).All);
+
+        engine.Scenes.Load(scene);
+        var frames = 0;
+        while (!GameWindow.CloseRequested && !application.QuitRequested)
+        {
+            var started = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var step = options.IsFixedLength ? FixedStep : timer.NextStep();
+
+            GameWindow.HandleFullscreenKeys();
+            windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
+            var fit = VirtualScreen.CurrentFit();
+            if (windowState.HasFocus)
+            {
+                var snapshot = RaylibInputReader.Read(fit);
+                input.Apply(snapshot);
+            }
+            ui.ScreenSize = VirtualScreen.Size;
+
+            engine.RunFrame(step);
+            audio?.Update();
+            if (frames == 0 && bench is not null)
+            {
+                EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
+            }
+            var updated = Stopwatch.GetTimestamp();
+            var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+            Draw(fit);
+
+            frames++;
+            var ended = Stopwatch.GetTimestamp();
+            bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore);
+            if (options.Frames is { } limit && frames >= limit)
+            {
+                break;
+            }
+        }
+
+        if (bench is not null)
+        {
+            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
+        }
+        if (options.ScreenshotPath is { } path)
+        {
+            var problem = ScreenshotWriter.Save(screen.Texture, path);
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"skystring: screenshot not saved: {problem}");
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        // The game goes first: its sources stop their voices while the device is still open.
+        engine.Dispose();
+        audio?.Dispose();
+        cloud?.Dispose();
+        kites?.Dispose();
+        font?.Dispose();
+        screen?.Dispose();
+        if (windowOpen)
+        {
+            GameWindow.Close();
+        }
+    }
+
+    private void Draw(in Letterbox fit)
+    {
+        world!.Prepare(engine);
+        screen!.Begin();
+        world.Draw(engine);
+        uiRenderer!.Draw(engine);
+        toast.Draw(font!, VirtualScreen.Size);
+        screen.End();
+        screen.Present(fit);
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+}

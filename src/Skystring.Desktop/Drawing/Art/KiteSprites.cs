@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skystring.Desktop.Drawing.Art;
+
+/// <summary>
+/// Kite bodies painted once per colour into one texture, at twice their size on screen, and drawn
+/// as a single turned quad each. A sky full of kites then costs a quad per kite instead of a
+/// hundred small shapes, and the down-scaled picture has smooth edges. A body is painted the
+/// first frame its colour shows (before that frame's drawing starts).
+/// </summary>
+internal sealed class KiteSprites : IDisposable
+{
+    private const int SlotWidth = 224;
+    private const int SlotHeight = 320;
+    private const int Columns = 9;
+    private const int Rows = 6;
+
+    // Pixels per kite width in a slot; the rest of the slot is margin for the bow and the mip
+    // levels. Every pixel of a slot is drawn for each kite, so the margins are kept thin.
+    private const float SlotPixelsPerWidth = 196f;
+
+    // The body sits a little high in its slot: the bow hangs below it.
+    private const float SlotCentreY = 0.47f;
+
+    private readonly Dictionary<long, int> slots = [];
+    private readonly BlendSetup blend;
+    private RenderTexture2D atlas;
+
+    /// <summary>An empty set of sprites; call once the window is open.</summary>
+    public KiteSprites(BlendSetup blend)
+    {
+        this.blend = blend;
+        atlas = Raylib.LoadRenderTexture(SlotWidth * Columns, SlotHeight * Rows);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Bodies painted so far.</summary>
+    public int Count => slots.Count;
+
+    /// <summary>Paints the body of a kite of this colour, kind and shape unless it is painted already; not while drawing into another picture.</summary>
+    public void Ensure(Color colour, bool player, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f || slots.ContainsKey(Key(colour, player, size)) || slots.Count >= Columns * Rows)
+        {
+            return;
+        }
+        var slot = slots.Count;
+        slots.Add(Key(colour, player, size), slot);
+        var (x, y) = SlotCorner(slot);
+        var shape = new Vector2(1f, Aspect(size));
+        Raylib.BeginTextureMode(atlas);
+        blend.Begin();
+        var edge = KiteArt.EdgeColour(colour);
+        // Clear the slot to see-through outline colour, so its edges soften toward that colour.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(x, y, SlotWidth, SlotHeight, edge with { A = 0 });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        var pose = new Pose(new Vector2(x + (SlotWidth * 0.5f), y + (SlotHeight * SlotCentreY)), new Vector2(SlotPixelsPerWidth, 0f), new Vector2(0f, -SlotPixelsPerWidth), SlotPixelsPerWidth);
+        KiteArt.DrawBody(pose, shape, Paint.WithAlpha(colour, 255), player);
+        blend.End();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref atlas.Texture);
+        // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
+        // than blending two levels for every pixel of every kite.
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the painted body for this kite placed by <paramref name="pose"/>; false when it is not painted.</summary>
+    public bool TryDraw(in Pose pose, Vector2 size, Color colour, bool player)
+    {
+        if (!slots.TryGetValue(Key(colour, player, size), out var slot))
+        {
+            return false;
+        }
+        var (x, y) = SlotCorner(slot);
+        var scale = size.X / SlotPixelsPerWidth * pose.PixelsPerUnit;
+        var width = SlotWidth * scale;
+        var height = SlotHeight * scale;
+        // The picture is stored bottom-up; a mirrored pose shows it mirrored.
+        var mirrored = Cross(pose.AxisX, pose.AxisY) > 0f;
+        var source = new Rectangle(x, atlas.Texture.Height - y - SlotHeight, mirrored ? -SlotWidth : SlotWidth, -SlotHeight);
+        var degrees = MathF.Atan2(-pose.AxisY.X, -pose.AxisY.Y) * (180f / MathF.PI);
+        var origin = new Vector2(width * 0.5f, height * SlotCentreY);
+        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(pose.Origin.X, pose.Origin.Y, width, height), origin, -degrees, colour with { R = 255, G = 255, B = 255 });
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (atlas.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(atlas);
+            atlas = default;
+        }
+    }
+
+    // Kites of one colour and kind share a body when their shapes (height over width) match.
+    private static long Key(Color colour, bool player, Vector2 size) =>
+        ((long)colour.R << 24) | ((long)colour.G << 16) | ((long)colour.B << 8) | (player ? 1L : 0L) | ((long)(int)MathF.Round(Aspect(size) * 100f) << 32);
+
+    // Taller kites than this would not fit a slot; they are drawn squatter.
+    private static float Aspect(Vector2 size) => Math.Clamp(size.Y / size.X, 0.5f, 1.4f);
+
+    private static (int X, int Y) SlotCorner(int slot) => ((slot % Columns) * SlotWidth, (slot / Columns) * SlotHeight);
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystring.Desktop.Text;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Ui;
+using Image = Skystring.Platform.Ui.Image;
+using UiText = Skystring.Platform.Ui.Text;
+
+namespace Skystring.Desktop.Drawing;
+
+/// <summary>
+/// Draws the UI over the world: canvases in their drawing order, and inside each the objects in
+/// hierarchy order (a parent before its children, later children on top), scaled from the
+/// canvas's pixels to the screen. A pressed button (with everything on it) is drawn darker and a
+/// little smaller; a button that is not interactable is drawn greyed out.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const float PressedScale = 0.94f;
+
+    private readonly TextBlockCache texts;
+    private readonly TextPainter painter;
+    private long frame;
+
+    /// <summary>A renderer drawing text with <paramref name="font"/>.</summary>
+    public UiRenderer(FontLibrary font)
+    {
+        texts = new TextBlockCache(font);
+        painter = new TextPainter(font);
+    }
+
+    private enum Tint
+    {
+        Normal,
+        Pressed,
+        Greyed,
+    }
+
+    /// <summary>Draws every canvas of <paramref name="engine"/>.</summary>
+    public void Draw(GameEngine engine)
+    {
+        frame++;
+        var ui = engine.Services.Find<UiSystem>();
+        if (ui is null)
+        {
+            return;
+        }
+        for (var i = 0; i < ui.CanvasCount; i++)
+        {
+            var canvas = ui.GetCanvas(i);
+            if (!canvas.Owner.ActiveInHierarchy || canvas.IsNested)
+            {
+                continue;
+            }
+            Walk(canvas.Owner, canvas.Rect, canvas.Scale, Tint.Normal, new Squeeze(Vector2.Zero, 1f));
+        }
+        texts.Sweep(frame);
+    }
+
+    private void Walk(SceneObject obj, CanvasRect parentRect, float scale, Tint tint, Squeeze squeeze)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var rect = UiLayout.Place(obj, parentRect);
+        if (obj.GetComponent<Button>() is { } button)
+        {
+            if (!button.Interactable)
+            {
+                tint = Tint.Greyed;
+            }
+            else if (button.IsPressed)
+            {
+                tint = Tint.Pressed;
+                squeeze = squeeze.About(rect.Centre * scale, PressedScale);
+            }
+        }
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            switch (obj.GetComponentAt(i))
+            {
+                case Image image:
+                    DrawImage(image, rect, scale, tint, squeeze);
+                    break;
+                case UiText text:
+                    DrawText(text, rect, scale, tint, squeeze);
+                    break;
+            }
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i).Owner, rect, scale, tint, squeeze);
+        }
+    }
+
+    private static void DrawImage(Image image, CanvasRect rect, float scale, Tint tint, in Squeeze squeeze)
+    {
+        var colour = Colour(image.Colour, tint);
+        if (colour.A == 0)
+        {
+            return;
+        }
+        var topLeft = squeeze.Apply(rect.Position * scale);
+        var size = rect.Size * scale * squeeze.Factor;
+        var frameOf = UiFrame.Of(topLeft.X, topLeft.Y, size.X, size.Y, UiLayout.PivotOf(image.Owner), image.Rotation, image.Scale);
+        ShapePainter.Draw(image.Shape, frameOf, colour);
+    }
+
+    private void DrawText(UiText text, CanvasRect rect, float scale, Tint tint, in Squeeze squeeze)
+    {
+        var colour = Colour(text.Colour, tint);
+        if (colour.A == 0 || text.Content.Length == 0)
+        {
+            return;
+        }
+        var block = texts.Get(text, frame);
+        var topLeft = squeeze.Apply(rect.Position * scale);
+        var k = scale * squeeze.Factor;
+        var objectScale = text.Transform.LossyScale;
+        var size = MathF.Min(MathF.Abs(objectScale.X), MathF.Abs(objectScale.Y));
+        painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k, rect.Height * k, k * size, text.Alignment, colour);
+    }
+
+    private static Color Colour(Skystring.Platform.Looks.Colour colour, Tint tint)
+    {
+        var c = Paint.Of(colour);
+        return tint switch
+        {
+            Tint.Pressed => Paint.Shade(c, 0.8f),
+            Tint.Greyed => Paint.Greyed(c),
+            _ => c,
+        };
+    }
+
+    // Shrinks what is drawn toward a centre (how a pressed button and its contents are drawn):
+    // a point p lands at Offset + p × Factor, so squeezes inside squeezes compose.
+    private readonly record struct Squeeze(Vector2 Offset, float Factor)
+    {
+        public Vector2 Apply(Vector2 point) => Offset + (point * Factor);
+
+        public Squeeze About(Vector2 centre, float factor) => new(Offset + (centre * Factor * (1f - factor)), Factor * factor);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Skystring.Desktop.Drawing.Art;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Looks;
+
+namespace Skystring.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world: the camera's sky, then every shown look in drawing order, each placed by its
+/// object's transform through the camera's view. Animation follows game time, so a paused game
+/// holds still.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly List<Look> shown = new(1024);
+    private readonly CloudSprite cloud;
+    private readonly KiteSprites kites;
+    private readonly Vector2 screen;
+
+    /// <summary>A renderer for a virtual screen of <paramref name="screen"/> pixels, drawing clouds and kite bodies from sprites.</summary>
+    public WorldRenderer(Vector2 screen, CloudSprite cloud, KiteSprites kites)
+    {
+        this.screen = screen;
+        this.cloud = cloud;
+        this.kites = kites;
+    }
+
+    /// <summary>Looks drawn in the last frame.</summary>
+    public int LastCount { get; private set; }
+
+    /// <summary>
+    /// Gathers the looks to draw this frame and paints the sprites they need; call before drawing
+    /// into the virtual screen starts.
+    /// </summary>
+    public void Prepare(GameEngine engine)
+    {
+        shown.Clear();
+        engine.Services.Find<LookRegistry>()?.CollectShown(shown);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var look = shown[i];
+            if (look.Kind is LookKind.PlayerKite or LookKind.EnemyKite)
+            {
+                kites.Ensure(Paint.Of(look.Colour), look.Kind == LookKind.PlayerKite, look.WorldSize);
+            }
+        }
+    }
+
+    /// <summary>Draws <paramref name="engine"/>'s world: the looks gathered by <see cref="Prepare"/>.</summary>
+    public void Draw(GameEngine engine)
+    {
+        var camera = ViewCamera.Find(engine);
+        var view = WorldView.Of(camera, screen);
+        var skyTop = Paint.Of(camera?.SkyTop ?? new Colour(92, 160, 235));
+        var skyBottom = Paint.Of(camera?.SkyBottom ?? new Colour(200, 228, 250));
+        SkyArt.Sky(screen, skyTop, skyBottom);
+
+        var time = (float)engine.Clock.GameTime;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            DrawLook(shown[i], view, time, skyTop, skyBottom);
+        }
+        LastCount = shown.Count;
+        shown.Clear();
+    }
+
+    private void DrawLook(Look look, in WorldView view, float time, Raylib_cs.Color skyTop, Raylib_cs.Color skyBottom)
+    {
+        var colour = Paint.Of(look.Colour);
+        if (colour.A == 0 && look.Kind != LookKind.Sky)
+        {
+            return;
+        }
+        var transform = look.Transform;
+        var position = transform.Position;
+        var scale = transform.LossyScale;
+        var flip = look.FlipX ^ (scale.X < 0f);
+        var pose = Pose.Of(view, new Vector2(position.X, position.Y), transform.RotationZ, flip, scale.Y < 0f);
+        var size = look.WorldSize;
+        var phase = look.Phase;
+        switch (look.Kind)
+        {
+            case LookKind.Sky:
+                SkyArt.Sky(screen, skyTop, skyBottom);
+                break;
+            case LookKind.Sun:
+                SkyArt.Sun(pose, size, colour, time);
+                break;
+            case LookKind.Cloud:
+                cloud.Draw(pose, size, colour, reflected: false);
+                break;
+            case LookKind.CloudReflection:
+                cloud.Draw(pose, size, colour, reflected: true);
+                break;
+            case LookKind.Mountain:
+                LandArt.Mountain(pose, size, colour);
+                break;
+            case LookKind.Hill:
+                LandArt.Hill(pose, size, colour, phase + (position.X * 0.05f));
+                break;
+            case LookKind.Tree:
+                BitsArt.Tree(pose, size, colour);
+                break;
+            case LookKind.House:
+                BitsArt.House(pose, size, colour);
+                break;
+            case LookKind.Grass:
+                LandArt.Grass(pose, size, colour, time);
+                break;
+            case LookKind.Ground:
+                LandArt.Ground(pose, size, colour, time);
+                break;
+            case LookKind.Water:
+                WaterArt.Water(pose, size, colour, time);
+                break;
+            case LookKind.PlayerKite:
+                KiteArt.Draw(pose, size, colour, phase, time, player: true, kites);
+                break;
+            case LookKind.EnemyKite:
+                KiteArt.Draw(pose, size, colour, phase + Spread(look), time, player: false, kites);
+                break;
+            case LookKind.Bird:
+                BirdArt.Draw(pose, size, colour, phase + Spread(look), time);
+                break;
+            case LookKind.Heal:
+                HealArt.Draw(pose, size, colour, phase + Spread(look), time);
+                break;
+            case LookKind.String:
+                DrawString(look, view, pose, colour);
+                break;
+            case LookKind.Rope:
+                DrawRope(look, view, pose, size, colour, time);
+                break;
+            case LookKind.Flyer:
+                BitsArt.Flyer(pose, size, colour);
+                break;
+            case LookKind.Sparks:
+                BitsArt.Sparks(pose, size, colour, phase);
+                break;
+            case LookKind.Feather:
+                BitsArt.Feather(pose, size, colour, phase, time);
+                break;
+            case LookKind.Box:
+                BitsArt.Box(pose, size, colour);
+                break;
+            case LookKind.Ellipse:
+                BitsArt.Ellipse(pose, size, colour);
+                break;
+            case LookKind.Picture:
+                BitsArt.Picture(pose, size, colour);
+                break;
+        }
+    }
+
+    private static void DrawString(Look look, in WorldView view, in Pose pose, Raylib_cs.Color colour)
+    {
+        if (look.LinkTo is not { } end || end.Owner.IsDestroyed)
+        {
+            return;
+        }
+        var far = end.Position;
+        LineArt.String(pose.Origin, view.ToScreen(new Vector2(far.X, far.Y)), pose.Pixels(look.WorldSize.Y), colour);
+    }
+
+    private static void DrawRope(Look look, in WorldView view, in Pose pose, Vector2 size, Raylib_cs.Color colour, float time)
+    {
+        if (look.LinkTo is { } end && !end.Owner.IsDestroyed)
+        {
+            var far = end.Position;
+            LineArt.String(pose.Origin, view.ToScreen(new Vector2(far.X, far.Y)), pose.Pixels(size.Y), colour);
+            return;
+        }
+        LineArt.Rope(pose, size, colour, look.Phase + Spread(look), time);
+    }
+
+    // Copies of one template share a phase; spread them by object so a flock does not move as one.
+    private static float Spread(Look look) => (RuntimeHelpers.GetHashCode(look.Owner) & 1023) / 1024f;
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
+
+namespace Skystring.Desktop.Input;
+
+/// <summary>
+/// Hands each frame's <see cref="InputSnapshot"/> to the touch controls. A key or direction held
+/// on a device is held in the controls; letting it go releases it, unless the on-screen button
+/// the pointer presses holds the same thing (the cut button holds C and the Down Arrow, the
+/// arrows their directions), so the two never undo each other. A continue press is a primary
+/// pointer press on <see cref="NoButtonPoint"/>, where no button is, so the game sees a tap that
+/// clicks nothing.
+/// </summary>
+internal sealed class InputMapper
+{
+    /// <summary>Where continue presses put the pointer: outside the screen, on no button.</summary>
+    public static readonly Vector2 NoButtonPoint = new(-1f, -1f);
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    private readonly TouchControls touch;
+    private readonly UiSystem ui;
+    private InputSnapshot previous;
+    private bool continueHoldsPointer;
+
+    /// <summary>A mapper filling <paramref name="touch"/>, asking <paramref name="ui"/> which button the pointer presses.</summary>
+    public InputMapper(TouchControls touch, UiSystem ui)
+    {
+        this.touch = touch;
+        this.ui = ui;
+    }
+
+    /// <summary>Applies one frame's input.</summary>
+    public void Apply(in InputSnapshot now)
+    {
+        // The pointer first: a button it lets go of releases what it held, and a key still down
+        // on a device is then held again below.
+        ApplyPointer(now);
+        foreach (var key in AllKeys)
+        {
+            if (key == Key.None)
+            {
+                continue;
+            }
+            var held = now.Has(key);
+            if (held && !touch.IsKeyHeld(key))
+            {
+                touch.SetKey(key, true);
+            }
+            else if (!held && previous.Has(key) && !PressedButtonHolds(key))
+            {
+                touch.SetKey(key, false);
+            }
+        }
+        foreach (var direction in DirectionButtons.All)
+        {
+            var name = DirectionButtons.ButtonOf(direction);
+            var held = now.Has(direction);
+            if (held && !touch.IsButtonHeld(name))
+            {
+                touch.SetButton(name, true);
+            }
+            else if (!held && previous.Has(direction) && !PressedButtonHolds(name))
+            {
+                touch.SetButton(name, false);
+            }
+        }
+        previous = now;
+    }
+
+    /// <summary>
+    /// Lets go of everything (the window lost focus). The pointer is moved off every button first,
+    /// so letting it go clicks nothing.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        touch.MovePointer(NoButtonPoint);
+        touch.ReleaseAll();
+        previous = default;
+        continueHoldsPointer = false;
+    }
+
+    private void ApplyPointer(in InputSnapshot now)
+    {
+        if (now.PointerHeld && !previous.PointerHeld)
+        {
+            if (continueHoldsPointer)
+            {
+                continueHoldsPointer = false;
+                touch.ReleasePointer(NoButtonPoint);
+            }
+            touch.PressPointer(now.Pointer);
+        }
+        else if (!now.PointerHeld && previous.PointerHeld)
+        {
+            touch.ReleasePointer(now.Pointer);
+        }
+        else if (!continueHoldsPointer)
+        {
+            touch.MovePointer(now.Pointer);
+        }
+
+        if (now.Continue && !previous.Continue && !touch.PointerHeld)
+        {
+            continueHoldsPointer = true;
+            touch.PressPointer(NoButtonPoint);
+        }
+        else if (!now.Continue && continueHoldsPointer)
+        {
+            continueHoldsPointer = false;
+            touch.ReleasePointer(NoButtonPoint);
+        }
+    }
+
+    private bool PressedButtonHolds(Key key) => ui.PressedButton is { } button && Array.IndexOf(button.HoldsKeys, key) >= 0;
+
+    private bool PressedButtonHolds(string virtualButton) =>
+        ui.PressedButton is { HoldsVirtualButton: { } name } && string.Equals(name, virtualButton, StringComparison.Ordinal);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Skystring.Desktop.Drawing;
+using Skystring.Desktop.Text;
+
+namespace Skystring.Desktop.Share;
+
+/// <summary>A short notice drawn over the game near the bottom of the screen, fading out after a few seconds.</summary>
+internal sealed unsafe class Toast
+{
+    /// <summary>Seconds a notice stays up.</summary>
+    public const double Duration = 2.8;
+
+    private const float Size = 38f;
+    private const double FadeTime = 0.5;
+
+    private readonly Func<double> now;
+    private byte[] message = [0];
+    private float width;
+    private double shownAt = double.NegativeInfinity;
+
+    /// <summary>A toast timed by <paramref name="now"/> (real seconds).</summary>
+    public Toast(Func<double> now) => this.now = now;
+
+    /// <summary>The notice shown last.</summary>
+    public string Text { get; private set; } = string.Empty;
+
+    /// <summary>True while a notice is up.</summary>
+    public bool IsShowing => now() - shownAt < Duration;
+
+    /// <summary>Shows <paramref name="text"/> from now on.</summary>
+    public void Show(string text)
+    {
+        Text = text;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        message = new byte[bytes.Length + 1];
+        bytes.CopyTo(message, 0);
+        width = -1f;
+        shownAt = now();
+    }
+
+    /// <summary>Draws the notice, if one is up, centred near the bottom of a <paramref name="screen"/>-sized picture.</summary>
+    public void Draw(FontLibrary font, Vector2 screen)
+    {
+        var age = now() - shownAt;
+        if (age >= Duration)
+        {
+            return;
+        }
+        if (width < 0f)
+        {
+            width = font.Width(message, Size);
+        }
+        var alpha = (float)Math.Clamp((Duration - age) / FadeTime, 0.0, 1.0) * (float)Math.Clamp(age / 0.15, 0.0, 1.0);
+        var padX = 44f;
+        var boxWidth = width + (padX * 2f);
+        var boxHeight = Size + 40f;
+        var box = new Rectangle((screen.X - boxWidth) * 0.5f, screen.Y - 250f, boxWidth, boxHeight);
+        Raylib.DrawRectangleRounded(box, 0.6f, 12, Paint.Fade(new Color(20, 26, 44, 225), alpha));
+        fixed (byte* text = message)
+        {
+            font.Draw(text, new Vector2(MathF.Round(box.X + padX), MathF.Round(box.Y + 20f)), Size, Paint.Fade(Color.White, alpha));
+        }
+    }
+}

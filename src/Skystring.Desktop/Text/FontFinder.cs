@@ -1,0 +1,103 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Skystring.Desktop.Text;
+
+/// <summary>
+/// Finds a bold sans-serif TrueType font on this computer: asks fontconfig first (the program
+/// <c>fc-match</c>, run directly, never through a shell), then tries a few well-known places.
+/// </summary>
+internal static class FontFinder
+{
+    private const int QueryTimeoutMs = 3000;
+
+    private static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold"];
+
+    private static readonly string[] KnownFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    /// <summary>The path of a usable font file, or null when none was found.</summary>
+    public static string? Find() => Find(AskFontconfig, File.Exists);
+
+    /// <summary>As <see cref="Find()"/>, with the fontconfig query and the file check handed in.</summary>
+    public static string? Find(Func<string, string?> ask, Func<string, bool> exists)
+    {
+        foreach (var pattern in Patterns)
+        {
+            var path = ask(pattern)?.Trim();
+            if (IsUsable(path, exists))
+            {
+                return path;
+            }
+        }
+        foreach (var path in KnownFiles)
+        {
+            if (IsUsable(path, exists))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The program start that asks fontconfig for the file of <paramref name="pattern"/>.</summary>
+    public static ProcessStartInfo QueryFor(string pattern)
+    {
+        var start = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add("%{file}");
+        start.ArgumentList.Add(pattern);
+        return start;
+    }
+
+    // Only outline fonts can be loaded at any size; fontconfig may answer with a bitmap font.
+    private static bool IsUsable(string? path, Func<string, bool> exists) =>
+        !string.IsNullOrEmpty(path)
+        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+        && exists(path);
+
+    private static string? AskFontconfig(string pattern)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+        try
+        {
+            using var process = Process.Start(QueryFor(pattern));
+            if (process is null)
+            {
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(QueryTimeoutMs))
+            {
+                process.Kill();
+                return null;
+            }
+            return process.ExitCode == 0 ? output.Result : null;
+        }
+        catch (Win32Exception)
+        {
+            // fontconfig is not installed.
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystring.Platform.Engine.Logging;
+
+namespace Skystring.Desktop.Text;
+
+/// <summary>
+/// The UI's font: a system TrueType font loaded once at a large size with the glyphs the game's
+/// texts use, filtered so it scales smoothly; the window library's built-in font when no font
+/// file is found. Measures and draws zero-terminated UTF-8 without allocating.
+/// </summary>
+internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
+{
+    /// <summary>The pixel size glyphs are rendered at; texts draw scaled from it.</summary>
+    public const int LoadSize = 96;
+
+    // Letter spacing as a fraction of the size: the built-in font needs some, outline fonts none.
+    private readonly float spacingRatio;
+    private readonly bool owned;
+    private Font font;
+
+    private FontLibrary(Font font, bool owned, string source)
+    {
+        this.font = font;
+        this.owned = owned;
+        Source = source;
+        spacingRatio = owned ? 0.01f : 0.1f;
+        BaselineRatio = MeasureBaseline(font);
+    }
+
+    /// <summary>Where the font came from: a file path, or "built-in".</summary>
+    public string Source { get; }
+
+    /// <summary>Distance from the top of a line to its baseline, as a fraction of the size.</summary>
+    public float BaselineRatio { get; }
+
+    /// <summary>Loads the best font found; never fails (falls back to the built-in font).</summary>
+    public static FontLibrary Load(EngineLog log)
+    {
+        var path = FontFinder.Find();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                return new FontLibrary(loaded, owned: true, path);
+            }
+            log.Info($"Font '{path}' could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            log.Info("No TrueType font found; using the built-in font.");
+        }
+        return new FontLibrary(Raylib.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <inheritdoc/>
+    public float Width(ReadOnlySpan<byte> utf8, float size)
+    {
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, size * spacingRatio).X;
+        }
+    }
+
+    /// <summary>Draws zero-terminated UTF-8 <paramref name="utf8"/> with its top-left at <paramref name="position"/>.</summary>
+    public void Draw(byte* utf8, Vector2 position, float size, Color colour) =>
+        Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, size * spacingRatio, colour);
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (owned && font.Texture.Id != 0)
+        {
+            Raylib.UnloadFont(font);
+        }
+        font = default;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+        // Arrows, bullets, ellipsis, dashes, quotes, hearts and stars that labels may use.
+        list.AddRange([0x2190, 0x2191, 0x2192, 0x2193, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2605, 0x2606, 0x2665, 0x2713, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+
+    // The bottom of a capital H sits on the baseline.
+    private static float MeasureBaseline(Font font)
+    {
+        if (font.BaseSize <= 0 || font.GlyphCount <= 0)
+        {
+            return 0.8f;
+        }
+        var index = Raylib.GetGlyphIndex(font, 'H');
+        var bottom = font.Glyphs[index].OffsetY + font.Recs[index].Height;
+        var ratio = bottom / font.BaseSize;
+        return ratio is > 0.3f and <= 1.2f ? ratio : 0.8f;
+    }
+}

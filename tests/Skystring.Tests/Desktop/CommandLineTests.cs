@@ -1,0 +1,88 @@
+using Skystring.Desktop.Options;
+
+namespace Skystring.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_play_the_game_as_it_is()
+    {
+        var options = Parse([]);
+
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.Seed);
+        Assert.Null(options.Scene);
+        Assert.Equal(0, options.BenchEnemies);
+        Assert.False(options.IsFixedLength);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = Parse(["--frames", "120", "--screenshot", "/tmp/a b/shot.png", "--seed", "-7", "--scene", "WithoutBird", "--bench", "300"]);
+
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("/tmp/a b/shot.png", options.ScreenshotPath);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal("WithoutBird", options.Scene);
+        Assert.Equal(300, options.BenchEnemies);
+        Assert.True(options.IsFixedLength);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option '--frame'", "--frame", "5")]
+    [InlineData("unexpected argument 'WithBird'", "WithBird")]
+    [InlineData("--screenshot needs --frames N (how many frames to run first)", "--screenshot", "a.png")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
+    [InlineData("--bench needs a whole number of at least 0", "--bench", "-1")]
+    public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var ok = DesktopCommandLine.TryParse(args, output, error, out _, out var exitCode);
+
+        Assert.False(ok);
+        Assert.Equal(DesktopCommandLine.UsageExitCode, exitCode);
+        var lines = error.ToString().Split('\n');
+        Assert.Equal($"skystring: {problem}", lines[0]);
+        Assert.StartsWith("usage: skystring [options]", lines[1]);
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("--screenshot PATH", StringComparison.Ordinal));
+        Assert.Equal(string.Empty, output.ToString());
+    }
+
+    [Fact]
+    public void A_value_that_is_not_a_number_is_refused_with_the_parser_message()
+    {
+        var error = new StringWriter();
+
+        Assert.False(DesktopCommandLine.TryParse(["--frames", "many"], new StringWriter(), error, out _, out var exitCode));
+
+        Assert.Equal(DesktopCommandLine.UsageExitCode, exitCode);
+        Assert.StartsWith("skystring: ", error.ToString());
+        Assert.Contains("many", error.ToString().Split('\n')[0]);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_ends_without_an_error()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.False(DesktopCommandLine.TryParse(["--help"], output, error, out _, out var exitCode));
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(DesktopCommandLine.Usage(), output.ToString());
+        Assert.Contains("--frames N", output.ToString());
+        Assert.Equal(string.Empty, error.ToString());
+    }
+
+    private static DesktopOptions Parse(string[] args)
+    {
+        var error = new StringWriter();
+        Assert.True(DesktopCommandLine.TryParse(args, new StringWriter(), error, out var options, out _), error.ToString());
+        return options;
+    }
+}

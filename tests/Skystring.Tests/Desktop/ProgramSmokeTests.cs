@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Desktop;
+
+/// <summary>Runs the real program, in a real window under a virtual display, and looks at what it drew.</summary>
+public sealed class ProgramSmokeTests
+{
+    private const int Timeout = 120_000;
+
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("WithBird")]
+    [InlineData("WithoutBird")]
+    public void The_game_draws_a_full_colourful_picture_of_each_scene_and_exits_cleanly(string scene)
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shots/last frame.png");
+
+        var run = RunUnderVirtualDisplay(folder, "--frames", "120", "--screenshot", shot, "--seed", "5", "--scene", scene);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.True(File.Exists(shot), run.Output);
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 2000, $"only {picture.DistinctColours()} colours");
+        // See-through shapes must not punch holes into the saved picture.
+        Assert.Equal(255, picture.At(960, 540).A);
+        Assert.Equal(255, picture.At(10, 10).A);
+        Assert.Contains($"SCENE {scene}", run.Output);
+    }
+
+    [Fact]
+    public void An_unknown_option_is_named_on_one_line_before_the_usage_and_nothing_opens()
+    {
+        using var folder = new TempFolder();
+
+        var run = Run(folder, ProgramStart("--fps-of-doom", "9"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("skystring: unknown option '--fps-of-doom'\nusage: skystring", run.Error.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused()
+    {
+        using var folder = new TempFolder();
+
+        var run = RunUnderVirtualDisplay(folder, "--scene", "Moon", "--frames", "5");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("skystring: no scene named 'Moon'", run.Error);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_how_to_run_instead_of_crashing()
+    {
+        using var folder = new TempFolder();
+        var start = ProgramStart("--frames", "5");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        var run = Run(folder, start);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display found", run.Error);
+        Assert.Contains("--headless", run.Error);
+        Assert.Single(run.Error.Trim().Split('\n'));
+    }
+
+    private static Result RunUnderVirtualDisplay(TempFolder folder, params string[] args)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null, "xvfb-run is not installed; the CI script installs the xvfb package");
+        var program = ProgramStart(args);
+        var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add("-screen 0 1280x720x24");
+        start.ArgumentList.Add(program.FileName);
+        foreach (var arg in program.ArgumentList)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return Run(folder, start);
+    }
+
+    private static ProcessStartInfo ProgramStart(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
+        Assert.True(File.Exists(dll), $"the program is not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(FindOnPath("dotnet") ?? "dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
+    }
+
+    private static Result Run(TempFolder folder, ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+        // The program keeps its best score under the user's data folder: keep it in the test's own.
+        start.Environment["XDG_DATA_HOME"] = folder.Path;
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout / 1000} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    private sealed record Result(int ExitCode, string Output, string Error);
+}

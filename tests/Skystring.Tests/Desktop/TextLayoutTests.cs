@@ -1,0 +1,127 @@
+using System.Text;
+using Skystring.Desktop.Text;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Ui;
+using Skystring.Tests.Support;
+using UiText = Skystring.Platform.Ui.Text;
+
+namespace Skystring.Tests.Desktop;
+
+[Collection("Engine")]
+public sealed class TextLayoutTests
+{
+    [Fact]
+    public void Runs_of_different_sizes_share_a_line_and_each_piece_is_zero_terminated_utf8_measured_at_its_size()
+    {
+        var measure = new CountingMeasure();
+        var block = Build("2<size=35>x</size> café", 64, measure);
+
+        Assert.Equal([("2", 64), ("x", 35), (" café", 64)], Pieces(block));
+        var line = Assert.Single(block.Lines);
+        Assert.Equal(64, line.Size);
+        Assert.Equal((1 * 64 * 0.5f) + (1 * 35 * 0.5f) + (5 * 64 * 0.5f), line.Width);
+        Assert.Equal(line.Width, block.Width);
+        Assert.Equal(64f, block.Height);
+        var last = block.Pieces[2];
+        Assert.Equal(6, last.Length);
+        Assert.Equal(0, block.Bytes[last.Start + last.Length]);
+        // Each measure call saw the piece's own bytes and its terminator, nothing more.
+        Assert.Equal(["2\0", "x\0", " café\0"], measure.Seen);
+    }
+
+    [Fact]
+    public void Line_breaks_start_new_lines_and_the_block_height_adds_each_line_and_the_gaps()
+    {
+        var block = Build("<size=80>Game</size>\nOver\r\n\nend", 40, new CountingMeasure());
+
+        Assert.Equal([80, 40, 40, 40], block.Lines.Select(l => l.Size));
+        Assert.Equal([1, 1, 0, 1], block.Lines.Select(l => l.PieceCount));
+        Assert.Equal(80 + 40 + 40 + 40 + ((40 + 40 + 40) * TextBlock.LineGap), block.Height, 3);
+        Assert.Equal(4 * 80 * 0.5f, block.Width);
+    }
+
+    [Fact]
+    public void An_empty_text_takes_no_room()
+    {
+        var block = Build(string.Empty, 40, new CountingMeasure());
+
+        Assert.Empty(block.Pieces);
+        Assert.Equal(0f, block.Height);
+    }
+
+    [Fact]
+    public void A_text_is_laid_out_again_only_after_it_changed()
+    {
+        using var game = new TestGame();
+        UiText? text = null;
+        game.LoadScene("S", e => text = e.CreateObject("label").Add(new UiText { Content = "Score : 00", FontSize = 56 }));
+        game.Step();
+        var cache = new TextBlockCache(new CountingMeasure());
+
+        var block = cache.Get(text!, frame: 1);
+        for (var frame = 2; frame < 10; frame++)
+        {
+            Assert.Same(block, cache.Get(text!, frame));
+        }
+        Assert.Equal(1, block.BuildCount);
+
+        text!.Content = "Score : 01";
+        cache.Get(text, frame: 10);
+        text.Colour = text.Colour.WithAlpha(0);
+        text.Alignment = TextAlignment.MiddleRight;
+        cache.Get(text, frame: 11);
+
+        Assert.Equal(2, block.BuildCount);
+        Assert.Equal("Score : 01", Encoding.UTF8.GetString(block.Bytes, 0, block.Pieces[0].Length));
+    }
+
+    [Fact]
+    public void Blocks_of_texts_no_longer_drawn_are_dropped()
+    {
+        using var game = new TestGame();
+        UiText? kept = null;
+        UiText? gone = null;
+        game.LoadScene("S", e =>
+        {
+            kept = e.CreateObject("kept").Add(new UiText { Content = "a" });
+            gone = e.CreateObject("gone").Add(new UiText { Content = "b" });
+        });
+        game.Step();
+        var cache = new TextBlockCache(new CountingMeasure());
+        cache.Get(kept!, 1);
+        cache.Get(gone!, 1);
+
+        for (var frame = 2; frame <= (TextBlockCache.KeepFrames * 2) + 2; frame++)
+        {
+            cache.Get(kept!, frame);
+            cache.Sweep(frame);
+        }
+
+        Assert.Equal(1, cache.Count);
+    }
+
+    private static TextBlock Build(string content, int size, ITextMeasure measure)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(content, size, runs);
+        var block = new TextBlock();
+        block.Build(runs, size, measure);
+        return block;
+    }
+
+    private static List<(string Text, int Size)> Pieces(TextBlock block) =>
+        block.Pieces.Select(p => (Encoding.UTF8.GetString(block.Bytes, p.Start, p.Length), p.Size)).ToList();
+
+    // Half the size per character; records what it was asked to measure.
+    private sealed class CountingMeasure : ITextMeasure
+    {
+        public List<string> Seen { get; } = [];
+
+        public float Width(ReadOnlySpan<byte> utf8, float size)
+        {
+            var text = Encoding.UTF8.GetString(utf8);
+            Seen.Add(text);
+            return text.TrimEnd('\0').Length * size * 0.5f;
+        }
+    }
+}
