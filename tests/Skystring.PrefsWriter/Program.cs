@@ -1,0 +1,30 @@
+using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Storage;
+
+// Writes stored preferences in a tight loop for the durability test, which kills it at a random
+// moment. It prints "try key value" before each write and "done key value" once the write has
+// returned, so after the kill each key must hold its last done value or the one it was trying.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Skystring.PrefsWriter DATA_DIR");
+    return 2;
+}
+var log = new EngineLog(() => 0);
+log.AddSink(new ConsoleLogSink());
+var store = new PreferenceStore(args[0], log);
+var start = store.ReadInt("counter");
+var output = Console.Out;
+for (var value = start + 1; ; value++)
+{
+    Write("counter", value);
+    Write("mirror", -value);
+}
+
+void Write(string key, int value)
+{
+    output.WriteLine($"try {key} {value}");
+    output.Flush();
+    store.WriteInt(key, value);
+    output.WriteLine($"done {key} {value}");
+    output.Flush();
+}
