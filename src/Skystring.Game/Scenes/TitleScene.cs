@@ -54,5 +54,7 @@ public static class TitleScene
         engine.Add(sound);
 
         engine.CreateObject("ads").Add(new AIO_Ads_Manager());
+        engine.CreateObject("admob").Add(new AD_GoogleAds_Manager());
+        engine.CreateObject("applovin").Add(new ADS_AppLovin_Manager());
     }
 }
