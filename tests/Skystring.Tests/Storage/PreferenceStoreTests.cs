@@ -7,25 +7,39 @@ namespace Skystring.Tests.Storage;
 
 public sealed class PreferenceStoreTests
 {
-    public static TheoryData<string, byte[]?> UnusableFiles => new()
+    // Built when a case runs, not when tests are listed: the huge file would otherwise be carried
+    // through test discovery.
+    private static byte[]? ContentOf(string what) => what switch
     {
-        { "empty", [] },
-        { "truncated", "{\"Kite_HighScore\": 4"u8.ToArray() },
-        { "random bytes", [0xC3, 0x28, 0xFF, 0x00, 0x9A, 0x7B] },
-        { "an array", "[1, 2, 3]"u8.ToArray() },
-        { "a string value", "{\"MUSIC\": \"on\"}"u8.ToArray() },
-        { "a real value", "{\"MUSIC\": 1.5}"u8.ToArray() },
-        { "beyond 32 bits", "{\"Kite_HighScore\": 4294967296}"u8.ToArray() },
-        { "a nested object", "{\"a\": {\"b\": 1}}"u8.ToArray() },
-        { "text after the object", "{\"a\": 1} x"u8.ToArray() },
-        { "a huge file", Encoding.ASCII.GetBytes("{\"a\": 1" + new string(' ', 10 * 1024 * 1024) + "}") },
-        { "a folder in its place", null },
+        "empty" => [],
+        "truncated" => "{\"Kite_HighScore\": 4"u8.ToArray(),
+        "random bytes" => [0xC3, 0x28, 0xFF, 0x00, 0x9A, 0x7B],
+        "an array" => "[1, 2, 3]"u8.ToArray(),
+        "a string value" => "{\"MUSIC\": \"on\"}"u8.ToArray(),
+        "a real value" => "{\"MUSIC\": 1.5}"u8.ToArray(),
+        "beyond 32 bits" => "{\"Kite_HighScore\": 4294967296}"u8.ToArray(),
+        "a nested object" => "{\"a\": {\"b\": 1}}"u8.ToArray(),
+        "text after the object" => "{\"a\": 1} x"u8.ToArray(),
+        "a huge file" => Encoding.ASCII.GetBytes("{\"a\": 1" + new string(' ', 10 * 1024 * 1024) + "}"),
+        "a folder in its place" => null,
+        _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
     };
 
     [Theory]
-    [MemberData(nameof(UnusableFiles))]
-    public void An_unusable_file_is_kept_aside_with_one_error_and_the_store_starts_empty(string what, byte[]? content)
+    [InlineData("empty")]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    [InlineData("an array")]
+    [InlineData("a string value")]
+    [InlineData("a real value")]
+    [InlineData("beyond 32 bits")]
+    [InlineData("a nested object")]
+    [InlineData("text after the object")]
+    [InlineData("a huge file")]
+    [InlineData("a folder in its place")]
+    public void An_unusable_file_is_kept_aside_with_one_error_and_the_store_starts_empty(string what)
     {
+        var content = ContentOf(what);
         using var folder = new TempFolder();
         var path = folder.File(PreferenceFile.FileName);
         if (content is null)
