@@ -65,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         touch = engine.Services.Set(new TouchControls(engine.Clock));
         ui = UiSystem.Of(engine);
         ui.ScreenSize = VirtualScreen.Size;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         audio = RaylibAudioBackend.TryOpen(engine.Log);
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
         application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
@@ -77,6 +78,8 @@ internal sealed class DesktopHost : IDisposable
         windowState.FocusLost += input.ReleaseAll;
 
         GameScenes.Install(engine);
+        // The clips are made while the window opens.
+        audio?.Prepare(GameAudio.Of(engine).All);
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
@@ -100,7 +103,7 @@ internal sealed class DesktopHost : IDisposable
         kites = new KiteSprites(blend);
         world = new WorldRenderer(VirtualScreen.Size, cloud, kites);
         uiRenderer = new UiRenderer(font);
-        audio?.Prepare(GameAudio.Of(engine).All);
+        audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
         var frames = 0;

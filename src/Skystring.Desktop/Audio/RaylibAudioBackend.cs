@@ -13,6 +13,7 @@ namespace Skystring.Desktop.Audio;
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly List<ClipSound> sounds = [];
+    private readonly Dictionary<AudioClip, Task<short[]>> baking = [];
     private bool disposed;
 
     private RaylibAudioBackend()
@@ -34,10 +35,26 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend();
     }
 
-    /// <summary>Synthesizes and loads <paramref name="clips"/> now, so the first play has no delay.</summary>
+    /// <summary>
+    /// Starts synthesizing <paramref name="clips"/> on worker threads, so they are ready by the
+    /// time the game wants them; a play of a clip still being made waits for it.
+    /// </summary>
     public void Prepare(IReadOnlyList<AudioClip> clips)
     {
         foreach (var clip in clips)
+        {
+            if (!baking.ContainsKey(clip) && clip.BackendHandle is not ClipSound)
+            {
+                var (asset, length) = (clip.Asset, clip.Length);
+                baking.Add(clip, Task.Run(() => Synth.ToPcm16(ClipSynthesizer.Synthesize(asset, length))));
+            }
+        }
+    }
+
+    /// <summary>Loads every prepared clip into the audio device, waiting for any still being made.</summary>
+    public void FinishPreparing()
+    {
+        foreach (var clip in baking.Keys.ToArray())
         {
             SoundOf(clip);
         }
@@ -145,7 +162,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return known;
         }
-        var samples = Synth.ToPcm16(ClipSynthesizer.Synthesize(clip.Asset, clip.Length));
+        short[] samples;
+        if (baking.Remove(clip, out var made))
+        {
+            samples = made.GetAwaiter().GetResult();
+        }
+        else
+        {
+            samples = Synth.ToPcm16(ClipSynthesizer.Synthesize(clip.Asset, clip.Length));
+        }
         var sound = new ClipSound(clip.Name, samples);
         fixed (short* data = samples)
         {

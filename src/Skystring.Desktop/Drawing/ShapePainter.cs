@@ -88,11 +88,12 @@ internal static class ShapePainter
             var rect = new Rectangle(topLeft.X, topLeft.Y, f.Width, f.Height);
             if (colour.A == 255)
             {
-                var lip = MathF.Max(3f, f.Height * 0.05f);
+                var lip = Math.Clamp(f.Height * 0.05f, 3f, 10f);
                 Raylib.DrawRectangleRounded(rect with { Y = rect.Y + lip }, 0.5f, 12, Paint.Shade(colour, 0.72f));
             }
             Raylib.DrawRectangleRounded(rect, 0.5f, 12, colour);
-            if (colour.A == 255)
+            // Button-sized panels get a sheen; on a big card it would read as a second panel.
+            if (colour.A == 255 && f.Height <= 200f)
             {
                 var sheen = rect with { X = rect.X + radius * 0.5f, Y = rect.Y + (f.Height * 0.06f), Width = rect.Width - radius, Height = f.Height * 0.4f };
                 Raylib.DrawRectangleRounded(sheen, 0.8f, 10, Paint.WithAlpha(Paint.Shade(colour, 1.35f), 90));

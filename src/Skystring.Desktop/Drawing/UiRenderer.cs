@@ -110,25 +110,27 @@ internal sealed class UiRenderer
 
     private void DrawText(UiText text, CanvasRect rect, float scale, Tint tint, in Squeeze squeeze)
     {
-        var colour = Colour(text.Colour, tint);
+        // Pressed captions darken less than their button, so they stay readable on it.
+        var colour = Colour(text.Colour, tint, 0.9f);
         if (colour.A == 0 || text.Content.Length == 0)
         {
             return;
         }
-        var block = texts.Get(text, frame);
-        var topLeft = squeeze.Apply(rect.Position * scale);
-        var k = scale * squeeze.Factor;
         var objectScale = text.Transform.LossyScale;
         var size = MathF.Min(MathF.Abs(objectScale.X), MathF.Abs(objectScale.Y));
+        // Lines wrap at the rectangle's width, as the text is laid out before it is scaled.
+        var block = texts.Get(text, frame, size > 0f ? rect.Width / size : float.PositiveInfinity);
+        var topLeft = squeeze.Apply(rect.Position * scale);
+        var k = scale * squeeze.Factor;
         painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k, rect.Height * k, k * size, text.Alignment, colour);
     }
 
-    private static Color Colour(Skystring.Platform.Looks.Colour colour, Tint tint)
+    private static Color Colour(Skystring.Platform.Looks.Colour colour, Tint tint, float pressedShade = 0.8f)
     {
         var c = Paint.Of(colour);
         return tint switch
         {
-            Tint.Pressed => Paint.Shade(c, 0.8f),
+            Tint.Pressed => Paint.Shade(c, pressedShade),
             Tint.Greyed => Paint.Greyed(c),
             _ => c,
         };

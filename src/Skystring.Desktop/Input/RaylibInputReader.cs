@@ -8,41 +8,55 @@ namespace Skystring.Desktop.Input;
 /// Reads the keyboard, the mouse, touches and gamepads into an <see cref="InputSnapshot"/>.
 /// Arrows and WASD steer; a gamepad steers with its d-pad or left stick, continues with its bottom
 /// face button, goes back with its right one and cuts with its left one. Enter with Alt held is
-/// the fullscreen toggle, not a key for the game.
+/// the fullscreen toggle, not a key for the game. A key pressed and let go between two frames
+/// still counts as down for one frame.
 /// </summary>
 internal static class RaylibInputReader
 {
     private const float StickDeadZone = 0.5f;
     private const int GamepadSlots = 4;
 
+    private static readonly (KeyboardKey Device, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.UpArrow),
+        (KeyboardKey.Down, Key.DownArrow),
+        (KeyboardKey.Left, Key.LeftArrow),
+        (KeyboardKey.Right, Key.RightArrow),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.R, Key.R),
+    ];
+
     /// <summary>This frame's input, with the pointer mapped through <paramref name="letterbox"/>.</summary>
     public static InputSnapshot Read(in Letterbox letterbox)
     {
         var s = default(InputSnapshot);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = !alt && (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
-
-        s.Set(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape));
-        s.Set(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
-        s.Set(Key.Enter, enter);
-        s.Set(Key.UpArrow, Raylib.IsKeyDown(KeyboardKey.Up));
-        s.Set(Key.DownArrow, Raylib.IsKeyDown(KeyboardKey.Down));
-        s.Set(Key.LeftArrow, Raylib.IsKeyDown(KeyboardKey.Left));
-        s.Set(Key.RightArrow, Raylib.IsKeyDown(KeyboardKey.Right));
-        s.Set(Key.W, Raylib.IsKeyDown(KeyboardKey.W));
-        s.Set(Key.A, Raylib.IsKeyDown(KeyboardKey.A));
-        s.Set(Key.S, Raylib.IsKeyDown(KeyboardKey.S));
-        s.Set(Key.D, Raylib.IsKeyDown(KeyboardKey.D));
-        s.Set(Key.C, Raylib.IsKeyDown(KeyboardKey.C));
-        s.Set(Key.P, Raylib.IsKeyDown(KeyboardKey.P));
-        s.Set(Key.M, Raylib.IsKeyDown(KeyboardKey.M));
-        s.Set(Key.R, Raylib.IsKeyDown(KeyboardKey.R));
-
-        s.Set(Direction.Up, s.Has(Key.UpArrow) || s.Has(Key.W));
-        s.Set(Direction.Down, s.Has(Key.DownArrow) || s.Has(Key.S));
-        s.Set(Direction.Left, s.Has(Key.LeftArrow) || s.Has(Key.A));
-        s.Set(Direction.Right, s.Has(Key.RightArrow) || s.Has(Key.D));
-        s.Continue = s.Has(Key.Space) || enter;
+        var alt = AltHeld();
+        foreach (var (device, game) in Keys)
+        {
+            if (Raylib.IsKeyDown(device) && !(alt && game == Key.Enter))
+            {
+                Press(ref s, game);
+            }
+        }
+        // Presses queued since the last frame catch the taps that were over before it.
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            var game = GameKey((KeyboardKey)queued);
+            if (game != Key.None && !(alt && game == Key.Enter))
+            {
+                Press(ref s, game);
+            }
+        }
 
         for (var pad = 0; pad < GamepadSlots; pad++)
         {
@@ -58,6 +72,50 @@ internal static class RaylibInputReader
         s.Pointer = letterbox.WindowToVirtual(windowPoint);
         return s;
     }
+
+    /// <summary>True in the frame F11 or Alt+Enter went down.</summary>
+    public static bool FullscreenToggled() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (AltHeld() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+
+    /// <summary>The game's key for a device key, or <see cref="Key.None"/>.</summary>
+    public static Key GameKey(KeyboardKey device)
+    {
+        foreach (var (d, game) in Keys)
+        {
+            if (d == device)
+            {
+                return game;
+            }
+        }
+        return Key.None;
+    }
+
+    /// <summary>Marks <paramref name="key"/> down, with the direction or continue press it also means.</summary>
+    public static void Press(ref InputSnapshot s, Key key)
+    {
+        s.Set(key, true);
+        switch (key)
+        {
+            case Key.UpArrow or Key.W:
+                s.Set(Direction.Up, true);
+                break;
+            case Key.DownArrow or Key.S:
+                s.Set(Direction.Down, true);
+                break;
+            case Key.LeftArrow or Key.A:
+                s.Set(Direction.Left, true);
+                break;
+            case Key.RightArrow or Key.D:
+                s.Set(Direction.Right, true);
+                break;
+            case Key.Space or Key.Enter:
+                s.Continue = true;
+                break;
+        }
+    }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static void ReadGamepad(int pad, ref InputSnapshot s)
     {
@@ -75,13 +133,5 @@ internal static class RaylibInputReader
         var cut = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft);
         s.Set(Key.C, cut);
         s.Set(Key.DownArrow, cut);
-    }
-
-    /// <summary>True in the frame F11 or Alt+Enter went down.</summary>
-    public static bool FullscreenToggled()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
     }
 }

@@ -17,6 +17,10 @@ internal sealed class TextBlock
     private readonly List<TextPiece> pieces = [];
     private readonly List<TextLine> lines = [];
     private byte[] bytes = new byte[64];
+    private int used;
+    private int lineStart;
+    private float lineWidth;
+    private int lineSize;
 
     /// <summary>The text's revision this block was built from; -1 before the first build.</summary>
     public int Revision { get; private set; } = -1;
@@ -42,28 +46,38 @@ internal sealed class TextBlock
     /// <summary>Width of the widest line, in canvas pixels.</summary>
     public float Width { get; private set; }
 
-    /// <summary>Rebuilds the block from <paramref name="text"/> when its revision moved; true when it did.</summary>
-    public bool Refresh(UiText text, ITextMeasure measure)
+    /// <summary>The width lines were wrapped at, in canvas pixels (infinite for none).</summary>
+    public float WrapWidth { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Rebuilds the block from <paramref name="text"/> when its revision moved or it must wrap at
+    /// another width; true when it did.
+    /// </summary>
+    public bool Refresh(UiText text, ITextMeasure measure, float wrapWidth = float.PositiveInfinity)
     {
-        if (text.Revision == Revision)
+        if (text.Revision == Revision && SameWidth(wrapWidth, WrapWidth))
         {
             return false;
         }
-        Build(text.Runs, text.FontSize, measure);
+        Build(text.Runs, text.FontSize, measure, wrapWidth);
         Revision = text.Revision;
         return true;
     }
 
-    /// <summary>Lays out <paramref name="runs"/>, using <paramref name="baseSize"/> for empty lines.</summary>
-    public void Build(IReadOnlyList<TextRun> runs, int baseSize, ITextMeasure measure)
+    /// <summary>
+    /// Lays out <paramref name="runs"/>, using <paramref name="baseSize"/> for empty lines, and
+    /// starting a new line before a word that would make a line wider than <paramref name="wrapWidth"/>.
+    /// </summary>
+    public void Build(IReadOnlyList<TextRun> runs, int baseSize, ITextMeasure measure, float wrapWidth = float.PositiveInfinity)
     {
         BuildCount++;
+        WrapWidth = wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
         pieces.Clear();
         lines.Clear();
-        var used = 0;
-        var lineStart = 0;
-        var lineWidth = 0f;
-        var lineSize = 0;
+        used = 0;
+        lineStart = 0;
+        lineWidth = 0f;
+        lineSize = 0;
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -72,29 +86,102 @@ internal sealed class TextBlock
             {
                 var cut = chars.IndexOf('\n');
                 var part = cut < 0 ? chars : chars[..cut];
-                part = part.TrimEnd('\r');
-                if (part.Length > 0)
-                {
-                    var start = used;
-                    var length = Encode(part, ref used);
-                    var width = measure.Width(bytes.AsSpan(start, length + 1), run.Size);
-                    pieces.Add(new TextPiece(start, length, run.Size, width));
-                    lineWidth += width;
-                    lineSize = Math.Max(lineSize, run.Size);
-                }
+                Place(part.TrimEnd('\r'), run.Size, baseSize, measure);
                 if (cut < 0)
                 {
                     break;
                 }
-                EndLine(ref lineStart, ref lineWidth, ref lineSize, baseSize);
+                EndLine(baseSize);
                 chars = chars[(cut + 1)..];
             }
         }
-        EndLine(ref lineStart, ref lineWidth, ref lineSize, baseSize);
+        EndLine(baseSize);
         Measure();
     }
 
-    private void EndLine(ref int lineStart, ref float lineWidth, ref int lineSize, int baseSize)
+    private static bool SameWidth(float a, float b) =>
+        (float.IsPositiveInfinity(a) && float.IsPositiveInfinity(b)) || MathF.Abs(a - b) < 0.5f;
+
+    // Puts one stretch of a run (no line breaks in it) on the current line, wrapping as needed.
+    private void Place(ReadOnlySpan<char> part, int size, int baseSize, ITextMeasure measure)
+    {
+        var at = 0;
+        while (at < part.Length)
+        {
+            var end = float.IsPositiveInfinity(WrapWidth) ? part.Length : FitWords(part, at, size, measure);
+            if (end == at)
+            {
+                // Not even one word fits after what the line already holds: start a new line.
+                EndLine(baseSize);
+                continue;
+            }
+            var wraps = end < part.Length;
+            var piece = part[at..end];
+            if (wraps)
+            {
+                piece = piece.TrimEnd(' ');
+            }
+            if (piece.Length > 0)
+            {
+                var start = used;
+                var length = Encode(piece);
+                var width = measure.Width(bytes.AsSpan(start, length + 1), size);
+                pieces.Add(new TextPiece(start, length, size, width));
+                lineWidth += width;
+                lineSize = Math.Max(lineSize, size);
+            }
+            at = end;
+            if (wraps)
+            {
+                EndLine(baseSize);
+            }
+        }
+    }
+
+    // The end of the words from 'at' that fit on the current line (each word with the spaces after
+    // it); a word alone on a line is always taken, however wide.
+    private int FitWords(ReadOnlySpan<char> part, int at, int size, ITextMeasure measure)
+    {
+        var width = lineWidth;
+        var space = -1f;
+        var i = at;
+        while (i < part.Length)
+        {
+            var wordEnd = i;
+            while (wordEnd < part.Length && part[wordEnd] != ' ')
+            {
+                wordEnd++;
+            }
+            var spacesEnd = wordEnd;
+            while (spacesEnd < part.Length && part[spacesEnd] == ' ')
+            {
+                spacesEnd++;
+            }
+            var wordWidth = wordEnd > i ? MeasureScratch(part[i..wordEnd], size, measure) : 0f;
+            if (width + wordWidth > WrapWidth && width > 0f)
+            {
+                break;
+            }
+            if (spacesEnd > wordEnd && space < 0f)
+            {
+                space = MeasureScratch(" ", size, measure);
+            }
+            width += wordWidth + ((spacesEnd - wordEnd) * MathF.Max(0f, space));
+            i = spacesEnd;
+        }
+        return i;
+    }
+
+    // Measures characters encoded past the used bytes, without keeping them.
+    private float MeasureScratch(ReadOnlySpan<char> chars, int size, ITextMeasure measure)
+    {
+        var start = used;
+        var length = Encode(chars);
+        used = start;
+        return measure.Width(bytes.AsSpan(start, length + 1), size);
+    }
+
+    private void EndLine(int baseSize)
     {
         lines.Add(new TextLine(lineStart, pieces.Count - lineStart, lineWidth, lineSize > 0 ? lineSize : baseSize));
         lineStart = pieces.Count;
@@ -117,7 +204,7 @@ internal sealed class TextBlock
         Width = width;
     }
 
-    private int Encode(ReadOnlySpan<char> part, ref int used)
+    private int Encode(ReadOnlySpan<char> part)
     {
         var need = used + Encoding.UTF8.GetMaxByteCount(part.Length) + 1;
         if (need > bytes.Length)

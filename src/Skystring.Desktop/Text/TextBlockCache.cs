@@ -21,15 +21,18 @@ internal sealed class TextBlockCache
     /// <summary>Number of blocks kept.</summary>
     public int Count => blocks.Count;
 
-    /// <summary>The up-to-date block of <paramref name="text"/>, marked as drawn in <paramref name="frame"/>.</summary>
-    public TextBlock Get(UiText text, long frame)
+    /// <summary>
+    /// The up-to-date block of <paramref name="text"/>, its lines wrapped at <paramref name="wrapWidth"/>
+    /// canvas pixels, marked as drawn in <paramref name="frame"/>.
+    /// </summary>
+    public TextBlock Get(UiText text, long frame, float wrapWidth = float.PositiveInfinity)
     {
         if (!blocks.TryGetValue(text, out var block))
         {
             block = new TextBlock();
             blocks.Add(text, block);
         }
-        block.Refresh(text, measure);
+        block.Refresh(text, measure, wrapWidth);
         block.LastUsed = frame;
         return block;
     }

@@ -19,7 +19,6 @@ internal static class GameWindow
     /// <summary>Opens the window; <paramref name="unthrottled"/> turns vsync and the frame cap off.</summary>
     public static void Open(bool unthrottled)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!unthrottled)
         {

@@ -31,6 +31,20 @@ public sealed class ProgramSmokeTests
     }
 
     [Fact]
+    public void With_a_sound_device_the_game_plays_its_clips_through_it()
+    {
+        using var folder = new TempFolder();
+        // A sound card that takes every sample and plays nothing: enough for the real sound path to run.
+        File.WriteAllText(folder.File(".asoundrc"), "pcm.!default {\n    type null\n}\n");
+
+        var run = RunUnderVirtualDisplay(folder, new Dictionary<string, string> { ["HOME"] = folder.Path }, "--frames", "240", "--seed", "2", "--scene", "WithBird");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.DoesNotContain("No audio device found", run.Output);
+        Assert.Contains("SCENE WithBird", run.Output);
+    }
+
+    [Fact]
     public void An_unknown_option_is_named_on_one_line_before_the_usage_and_nothing_opens()
     {
         using var folder = new TempFolder();
@@ -68,7 +82,10 @@ public sealed class ProgramSmokeTests
         Assert.Single(run.Error.Trim().Split('\n'));
     }
 
-    private static Result RunUnderVirtualDisplay(TempFolder folder, params string[] args)
+    private static Result RunUnderVirtualDisplay(TempFolder folder, params string[] args) =>
+        RunUnderVirtualDisplay(folder, new Dictionary<string, string>(), args);
+
+    private static Result RunUnderVirtualDisplay(TempFolder folder, Dictionary<string, string> environment, params string[] args)
     {
         var xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb is not null, "xvfb-run is not installed; the CI script installs the xvfb package");
@@ -81,6 +98,10 @@ public sealed class ProgramSmokeTests
         foreach (var arg in program.ArgumentList)
         {
             start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
         return Run(folder, start);
     }

@@ -40,6 +40,37 @@ public sealed class TextLayoutTests
         Assert.Equal(4 * 80 * 0.5f, block.Width);
     }
 
+    [Theory]
+    [InlineData("Hold CUT on a rope", 45, new[] { "Hold CUT", "on a rope" })]
+    [InlineData("Hold CUT on a rope", 40, new[] { "Hold CUT", "on a", "rope" })]
+    [InlineData("Hold CUT on a rope", 1000, new[] { "Hold CUT on a rope" })]
+    [InlineData("Unbreakable words", 40, new[] { "Unbreakable", "words" })]
+    [InlineData("a  b", 1, new[] { "a", "b" })]
+    public void Words_that_would_run_past_the_rectangle_go_to_the_next_line_and_a_lone_long_word_stays_whole(string content, float wrapWidth, string[] expected)
+    {
+        // Each character is 5 pixels wide at size 10.
+        var runs = new List<TextRun>();
+        RichText.Parse(content, 10, runs);
+        var block = new TextBlock();
+        block.Build(runs, 10, new CountingMeasure(), wrapWidth);
+
+        Assert.Equal(expected, block.Lines.Select(l => string.Concat(Enumerable.Range(l.FirstPiece, l.PieceCount).Select(i => Text(block, i)))));
+        Assert.All(block.Lines.Zip(expected), pair => Assert.Equal(pair.Second.Length * 5f, pair.First.Width));
+    }
+
+    [Fact]
+    public void A_line_wraps_across_runs_of_different_sizes()
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse("Score <size=20>twice</size> now", 10, runs);
+        var block = new TextBlock();
+        block.Build(runs, 10, new CountingMeasure(), 80);
+
+        Assert.Equal([("Score ", 10), ("twice", 20), ("now", 10)], Pieces(block));
+        Assert.Equal([2, 1], block.Lines.Select(l => l.PieceCount));
+        Assert.Equal([20, 10], block.Lines.Select(l => l.Size));
+    }
+
     [Fact]
     public void An_empty_text_takes_no_room()
     {
@@ -108,6 +139,9 @@ public sealed class TextLayoutTests
         block.Build(runs, size, measure);
         return block;
     }
+
+    private static string Text(TextBlock block, int piece) =>
+        Encoding.UTF8.GetString(block.Bytes, block.Pieces[piece].Start, block.Pieces[piece].Length);
 
     private static List<(string Text, int Size)> Pieces(TextBlock block) =>
         block.Pieces.Select(p => (Encoding.UTF8.GetString(block.Bytes, p.Start, p.Length), p.Size)).ToList();
