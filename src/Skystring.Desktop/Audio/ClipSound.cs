@@ -43,7 +43,7 @@ internal sealed class ClipSound
     /// <summary>True once <see cref="Music"/> is loaded.</summary>
     public bool HasMusic { get; set; }
 
-    /// <summary>The WAV bytes <see cref="Music"/> reads from.</summary>
+    /// <summary>The WAV bytes <see cref="Music"/> reads from; held here so they live as long as the stream.</summary>
     public byte[]? MusicFile { get; set; }
 
     /// <summary>The voice number the stream plays, 0 for none.</summary>

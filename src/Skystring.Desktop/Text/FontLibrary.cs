@@ -19,17 +19,13 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     private readonly bool owned;
     private Font font;
 
-    private FontLibrary(Font font, bool owned, string source)
+    private FontLibrary(Font font, bool owned)
     {
         this.font = font;
         this.owned = owned;
-        Source = source;
         spacingRatio = owned ? 0.01f : 0.1f;
         BaselineRatio = MeasureBaseline(font);
     }
-
-    /// <summary>Where the font came from: a file path, or "built-in".</summary>
-    public string Source { get; }
 
     /// <summary>Distance from the top of a line to its baseline, as a fraction of the size.</summary>
     public float BaselineRatio { get; }
@@ -45,7 +41,7 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                return new FontLibrary(loaded, owned: true, path);
+                return new FontLibrary(loaded, owned: true);
             }
             log.Info($"Font '{path}' could not be loaded; using the built-in font.");
         }
@@ -53,7 +49,7 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         {
             log.Info("No TrueType font found; using the built-in font.");
         }
-        return new FontLibrary(Raylib.GetFontDefault(), owned: false, "built-in");
+        return new FontLibrary(Raylib.GetFontDefault(), owned: false);
     }
 
     /// <inheritdoc/>

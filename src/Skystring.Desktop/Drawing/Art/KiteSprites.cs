@@ -37,9 +37,6 @@ internal sealed class KiteSprites : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Bodies painted so far.</summary>
-    public int Count => slots.Count;
-
     /// <summary>Paints the body of a kite of this colour, kind and shape unless it is painted already; not while drawing into another picture.</summary>
     public void Ensure(Color colour, bool player, Vector2 size)
     {
