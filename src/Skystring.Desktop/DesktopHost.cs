@@ -12,6 +12,7 @@ using Skystring.Desktop.Text;
 using Skystring.Desktop.Window;
 using Skystring.Game.Audio;
 using Skystring.Game.Scenes;
+using Skystring.Game.Scripting;
 using Skystring.Platform.Android;
 using Skystring.Platform.App;
 using Skystring.Platform.Audio;
@@ -33,7 +34,6 @@ namespace Skystring.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const double FixedStep = 1.0 / 60.0;
     private const int BenchWarmUp = 30;
 
     private readonly DesktopOptions options;
@@ -46,6 +46,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputMapper input;
     private readonly WindowStateWatcher windowState;
     private readonly FrameTimer timer = new();
+    private readonly FileLogSink? logFile;
+    private ScriptRunner? script;
     private bool windowOpen;
     private VirtualScreen? screen;
     private FontLibrary? font;
@@ -58,9 +60,7 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
-        engine = new GameEngine(options.Seed ?? Environment.TickCount);
-        engine.Log.AddSink(new ConsoleLogSink());
-        engine.Preferences = new PreferenceStore(DataFolder.Default(), engine.Log);
+        engine = SessionSetup.CreateEngine(options, out logFile);
 
         touch = engine.Services.Set(new TouchControls(engine.Clock));
         ui = UiSystem.Of(engine);
@@ -106,12 +106,14 @@ internal sealed class DesktopHost : IDisposable
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
+        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path) } : null;
+        var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var step = options.IsFixedLength ? FixedStep : timer.NextStep();
+            var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
             windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
@@ -123,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
             }
             ui.ScreenSize = VirtualScreen.Size;
 
+            script?.BeforeFrame();
             engine.RunFrame(step);
             audio?.Update();
             if (frames == 0 && bench is not null)
@@ -139,7 +142,9 @@ internal sealed class DesktopHost : IDisposable
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
                 GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore);
-            if (options.Frames is { } limit && frames >= limit)
+            if ((options.Frames is { } limit && frames >= limit)
+                || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
+                || (script is { IsFinished: true } && !options.KeepRunning))
             {
                 break;
             }
@@ -149,16 +154,22 @@ internal sealed class DesktopHost : IDisposable
         {
             Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
         }
-        if (options.ScreenshotPath is { } path)
+        if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
-            var problem = ScreenshotWriter.Save(screen.Texture, path);
-            if (problem is not null)
-            {
-                Console.Error.WriteLine($"skystring: screenshot not saved: {problem}");
-                return 1;
-            }
+            return 1;
         }
         return 0;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var problem = ScreenshotWriter.Save(screen!.Texture, path);
+        if (problem is not null)
+        {
+            engine.Log.Error($"Screenshot not saved to {path}: {problem}");
+            return false;
+        }
+        return true;
     }
 
     /// <inheritdoc/>
@@ -166,6 +177,7 @@ internal sealed class DesktopHost : IDisposable
     {
         // The game goes first: its sources stop their voices while the device is still open.
         engine.Dispose();
+        logFile?.Dispose();
         audio?.Dispose();
         cloud?.Dispose();
         kites?.Dispose();

@@ -12,6 +12,10 @@ public static class Program
         {
             return exitCode;
         }
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(options);
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

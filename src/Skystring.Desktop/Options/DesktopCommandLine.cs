@@ -41,6 +41,46 @@ internal static class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "run without a window: fixed frame time, as fast as the CPU allows, silent",
+    };
+
+    private static readonly Option<double?> Fps = new("--fps")
+    {
+        Description = "frames per second of the fixed frame time (default 60)",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "folder of prefs.json, the log file and the analytics events (created if missing)",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string?> LogFile = new("--log-file")
+    {
+        Description = "the engine log (default DIR/skystring.log)",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<string?> Script = new("--script")
+    {
+        Description = "play the scripted input in FILE; the run ends with the script",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<double?> Seconds = new("--seconds")
+    {
+        Description = "stop after S seconds of real time",
+        HelpName = "S",
+    };
+
+    private static readonly Option<bool> KeepRunning = new("--keep-running")
+    {
+        Description = "keep running after the script has ended",
+    };
+
     private static readonly Option<int> Bench = new("--bench")
     {
         Description = "timing run: add N enemy kites, draw unthrottled, print frame times at exit",
@@ -70,8 +110,27 @@ internal static class DesktopCommandLine
             output.Write(Usage(root));
             return false;
         }
-        options = Read(result);
-        var invalid = Check(options);
+        var invalid = CheckValues(result);
+        if (invalid is not null)
+        {
+            return Refuse(invalid, root, error, out exitCode);
+        }
+        IReadOnlyList<Skystring.Game.Scripting.ScriptCommand>? script = null;
+        if (result.GetValue(Script) is { } scriptPath)
+        {
+            try
+            {
+                script = Skystring.Game.Scripting.ScriptParser.Load(scriptPath);
+            }
+            catch (Skystring.Game.Scripting.ScriptException e)
+            {
+                error.WriteLine($"{ProgramName}: --script {scriptPath}: {e.Message}");
+                exitCode = UsageExitCode;
+                return false;
+            }
+        }
+        options = Read(result, script);
+        invalid = Check(options);
         return invalid is null || Refuse(invalid, root, error, out exitCode);
     }
 
@@ -86,6 +145,13 @@ internal static class DesktopCommandLine
             Screenshot,
             Seed,
             Scene,
+            Headless,
+            Fps,
+            DataDir,
+            LogFile,
+            Script,
+            Seconds,
+            KeepRunning,
             Bench,
         };
         // The product has no version of its own to print; --version would only be noise.
@@ -99,8 +165,36 @@ internal static class DesktopCommandLine
         return root;
     }
 
-    private static DesktopOptions Read(ParseResult result) => new()
+    private static string? CheckValues(ParseResult result)
     {
+        if (result.GetValue(Fps) is { } fps && (!(fps > 0) || !double.IsFinite(fps) || fps > 10_000))
+        {
+            return "--fps needs a number of frames per second above 0";
+        }
+        if (result.GetValue(Seconds) is { } seconds && (!(seconds > 0) || !double.IsFinite(seconds)))
+        {
+            return "--seconds needs a number of seconds above 0";
+        }
+        if (result.GetValue(DataDir) is { Length: 0 })
+        {
+            return "--data-dir needs a folder";
+        }
+        if (result.GetValue(LogFile) is { Length: 0 })
+        {
+            return "--log-file needs a file path";
+        }
+        return null;
+    }
+
+    private static DesktopOptions Read(ParseResult result, IReadOnlyList<Skystring.Game.Scripting.ScriptCommand>? script) => new()
+    {
+        Headless = result.GetValue(Headless),
+        Fps = result.GetValue(Fps) ?? 60,
+        DataDir = result.GetValue(DataDir),
+        LogFile = result.GetValue(LogFile),
+        Script = script,
+        Seconds = result.GetValue(Seconds),
+        KeepRunning = result.GetValue(KeepRunning),
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
         Seed = result.GetValue(Seed),
@@ -114,9 +208,13 @@ internal static class DesktopCommandLine
         {
             return "--frames needs a whole number of at least 1";
         }
-        if (options.ScreenshotPath is not null && options.Frames is null)
+        if (options.ScreenshotPath is not null && options.Headless)
         {
-            return "--screenshot needs --frames N (how many frames to run first)";
+            return "--screenshot needs the window; it cannot be used with --headless";
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null && options.Seconds is null && options.Script is null)
+        {
+            return "--screenshot needs --frames N, --seconds S or --script FILE (when to take it)";
         }
         if (options.ScreenshotPath is { Length: 0 })
         {

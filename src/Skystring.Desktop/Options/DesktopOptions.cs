@@ -20,4 +20,25 @@ internal sealed class DesktopOptions
 
     /// <summary>True when the run ends by itself after <see cref="Frames"/> frames.</summary>
     public bool IsFixedLength => Frames is not null;
+
+    /// <summary>Run without a window, as fast as the CPU allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames per second of the fixed frame time.</summary>
+    public double Fps { get; init; } = 60;
+
+    /// <summary>Folder of prefs.json, the log and the analytics events; null for the per-user data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The engine log file; null for skystring.log in the data folder.</summary>
+    public string? LogFile { get; init; }
+
+    /// <summary>The scripted input, parsed before the run starts.</summary>
+    public IReadOnlyList<Skystring.Game.Scripting.ScriptCommand>? Script { get; init; }
+
+    /// <summary>Stop after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Keep running after the script has ended.</summary>
+    public bool KeepRunning { get; init; }
 }

@@ -34,7 +34,8 @@ public sealed class CommandLineTests
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option '--frame'", "--frame", "5")]
     [InlineData("unexpected argument 'WithBird'", "WithBird")]
-    [InlineData("--screenshot needs --frames N (how many frames to run first)", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames N, --seconds S or --script FILE (when to take it)", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--bench needs a whole number of at least 0", "--bench", "-1")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)

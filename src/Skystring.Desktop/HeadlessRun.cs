@@ -1,0 +1,30 @@
+using Skystring.Desktop.Options;
+using Skystring.Game.Running;
+using Skystring.Game.Scenes;
+using Skystring.Game.Scripting;
+
+namespace Skystring.Desktop;
+
+/// <summary>The program with <c>--headless</c>: no window, fixed frame time, silent audio, the rest as in the window.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(DesktopOptions options)
+    {
+        using var engine = SessionSetup.CreateEngine(options, out var logFile);
+        using (logFile)
+        {
+            GameScenes.Install(engine);
+            var scene = options.Scene ?? GameScenes.FirstScene;
+            if (!engine.Scenes.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"skystring: no scene named '{scene}'");
+                return DesktopCommandLine.UsageExitCode;
+            }
+            engine.Scenes.Load(scene);
+            var runner = options.Script is { } script ? new ScriptRunner(engine, script) : null;
+            var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
+            new HeadlessGame(engine, options.Fps, runner, limits).Run();
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Skystring.Desktop.Options;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Storage;
+
+namespace Skystring.Desktop;
+
+/// <summary>
+/// What the window and the headless runner set up alike: the engine with its seed (logged as
+/// <c>SEED n</c>), the data folder, the stored preferences and the log on the console and in its file.
+/// </summary>
+internal static class SessionSetup
+{
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string LogFileName = "skystring.log";
+
+    public static GameEngine CreateEngine(DesktopOptions options, out FileLogSink? logFile)
+    {
+        var seed = options.Seed ?? Environment.TickCount;
+        var engine = new GameEngine(seed);
+        engine.Log.AddSink(new ConsoleLogSink());
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        logFile = null;
+        try
+        {
+            DataFolder.CreatePrivateDirectory(dataDir);
+            logFile = new FileLogSink(options.LogFile ?? Path.Combine(dataDir, LogFileName));
+            engine.Log.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
+        }
+        engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
+        engine.Preferences = new PreferenceStore(dataDir, engine.Log);
+        return engine;
+    }
+}

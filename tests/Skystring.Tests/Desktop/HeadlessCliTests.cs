@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Desktop;
+
+public sealed class HeadlessCliTests
+{
+    private const string Script = """
+        # from the title screen into a run without birds
+        tap-screen
+        wait-scene Start 2
+        tap BT_Close
+        wait 0.2
+        tap Mode2
+        wait-scene WithoutBird 5
+        hold Dodge-Up
+        wait 1
+        release Dodge-Up
+        wait-until-dead 120
+        prefs
+        """;
+
+    [Fact]
+    public void Two_headless_runs_with_the_same_seed_and_script_write_the_same_log()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("play.txt"), Script);
+        var first = Run(folder, "--headless", "--seed", "42", "--script", folder.File("play.txt"), "--data-dir", folder.File("one"));
+        var second = Run(folder, "--headless", "--seed", "42", "--script", folder.File("play.txt"), "--data-dir", folder.File("two"));
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal(0, second.Code);
+        var log = File.ReadAllText(Path.Combine(folder.File("one"), "skystring.log"));
+        Assert.Equal(log, File.ReadAllText(Path.Combine(folder.File("two"), "skystring.log")));
+        Assert.StartsWith("t=0.000 INFO SEED 42\n", log, StringComparison.Ordinal);
+        Assert.Contains("INFO SCRIPT dead\n", log, StringComparison.Ordinal);
+        Assert.Contains("INFO PREFS {", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder.File("one"), "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("wait 1\nfly away\n", "line 2: unknown command 'fly'")]
+    [InlineData("hold Dodge-Up extra\n", "line 1: 'hold' takes the form 'hold NAME'")]
+    public void A_malformed_script_is_refused_before_the_run_with_its_line(string script, string problem)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("bad.txt"), script);
+        var run = Run(folder, "--headless", "--script", folder.File("bad.txt"), "--data-dir", folder.File("data"));
+
+        Assert.Equal(2, run.Code);
+        Assert.Single(run.Error.Trim().Split('\n'));
+        Assert.Contains(problem, run.Error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
+
+    [Theory]
+    [InlineData("--fps", "0", "--fps")]
+    [InlineData("--seconds", "-3", "--seconds")]
+    [InlineData("--frames", "many", "many")]
+    [InlineData("--bogus", "1", "--bogus")]
+    public void A_bad_option_names_itself_and_exits_2(string option, string value, string named)
+    {
+        using var folder = new TempFolder();
+        var run = Run(folder, "--headless", option, value);
+        Assert.Equal(2, run.Code);
+        Assert.Contains(named, run.Error.Split('\n')[0], StringComparison.Ordinal);
+        Assert.Contains("usage: skystring", run.Error, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Output, string Error) Run(TempFolder folder, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["XDG_DATA_HOME"] = folder.Path;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the program did not finish in time");
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
