@@ -19,7 +19,7 @@ internal static class MenuBackdrop
 
     private static void Flyer(GameEngine engine, float x, float y, Colour colour, float h, float v)
     {
-        var kite = WorldKit.Thing("menu kite", x, y, LookKind.EnemyKite, colour, 1.0f, 1.25f, 20);
+        var kite = WorldKit.Thing("menu kite", x, y, LookKind.PlayerKite, colour, 1.0f, 1.25f, 20);
         kite.Add(new Enemy_Kite
         {
             HorizontalSpeed = h,

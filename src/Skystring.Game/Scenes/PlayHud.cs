@@ -41,7 +41,7 @@ public static class PlayHud
         UiKit.IconButton(canvas, "pause button", UiKit.At(960, 64, 96, 96), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
 
         Steering(canvas);
-        var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(0, 140, 0, 0), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
+        var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
         var pause = PauseScreen(canvas, area);
         var (dialog, score, dialogBest, doubleScore, multiplier) = GameOverDialog(canvas, area);
