@@ -51,8 +51,9 @@ public sealed class Look : Component
 
     /// <summary>
     /// For <see cref="LookKind.String"/> and <see cref="LookKind.Rope"/>: the far end of the line,
-    /// which runs from this object's position to this transform's position; <see cref="Size"/>.Y is
-    /// the line's thickness. Without it nothing is drawn.
+    /// which runs from this object's position to this transform's position, <see cref="Size"/>.Y
+    /// thick. A rope without it hangs straight down, <see cref="Size"/>.Y long and
+    /// <see cref="Size"/>.X thick, centred on its object; a string without it is not drawn.
     /// </summary>
     public Transform? LinkTo { get; set; }
 

@@ -54,7 +54,7 @@ public enum LookKind
     /// <summary>The player's kite string (a line from this object to <see cref="Look.LinkTo"/>).</summary>
     String,
 
-    /// <summary>An enemy kite's rope (a line from this object to <see cref="Look.LinkTo"/>).</summary>
+    /// <summary>An enemy kite's rope: a line to <see cref="Look.LinkTo"/>, or hanging straight down without one.</summary>
     Rope,
 
     /// <summary>The person (or hand) holding the string.</summary>
