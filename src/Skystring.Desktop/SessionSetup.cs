@@ -2,6 +2,7 @@ using System.Globalization;
 using Skystring.Desktop.Options;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Storage;
 
 namespace Skystring.Desktop;
@@ -34,6 +35,7 @@ internal static class SessionSetup
         }
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
         engine.Preferences = new PreferenceStore(dataDir, engine.Log);
+        AdSimulator.Install(engine, options.Ads);
         return engine;
     }
 }

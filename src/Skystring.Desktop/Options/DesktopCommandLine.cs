@@ -64,6 +64,12 @@ internal static class DesktopCommandLine
         HelpName = "PATH",
     };
 
+    private static readonly Option<string?> Ads = new("--ads")
+    {
+        Description = "the ad profile: a preset (demo, no-fill, flaky, offline) or a JSON file",
+        HelpName = "PROFILE",
+    };
+
     private static readonly Option<string?> Script = new("--script")
     {
         Description = "play the scripted input in FILE; the run ends with the script",
@@ -129,7 +135,21 @@ internal static class DesktopCommandLine
                 return false;
             }
         }
-        options = Read(result, script);
+        var ads = Skystring.Platform.Sdk.AdProfile.Demo;
+        if (result.GetValue(Ads) is { } adsValue)
+        {
+            try
+            {
+                ads = Skystring.Platform.Sdk.AdProfile.FromOption(adsValue);
+            }
+            catch (Skystring.Platform.Sdk.AdProfileException e)
+            {
+                error.WriteLine($"{ProgramName}: --ads: {e.Message}");
+                exitCode = UsageExitCode;
+                return false;
+            }
+        }
+        options = Read(result, script) with { Ads = ads };
         invalid = Check(options);
         return invalid is null || Refuse(invalid, root, error, out exitCode);
     }
@@ -149,6 +169,7 @@ internal static class DesktopCommandLine
             Fps,
             DataDir,
             LogFile,
+            Ads,
             Script,
             Seconds,
             KeepRunning,

@@ -1,7 +1,7 @@
 namespace Skystring.Desktop.Options;
 
 /// <summary>What the command line asked the program for. Every setting has a plain default, so an empty command line plays the game.</summary>
-internal sealed class DesktopOptions
+internal sealed record DesktopOptions
 {
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -38,6 +38,9 @@ internal sealed class DesktopOptions
 
     /// <summary>Stop after this many seconds of real time.</summary>
     public double? Seconds { get; init; }
+
+    /// <summary>The ad profile (the demo preset unless --ads named another).</summary>
+    public Skystring.Platform.Sdk.AdProfile Ads { get; init; } = Skystring.Platform.Sdk.AdProfile.Demo;
 
     /// <summary>Keep running after the script has ended.</summary>
     public bool KeepRunning { get; init; }

@@ -67,6 +67,29 @@ public sealed class HeadlessCliTests
         Assert.Contains("usage: skystring", run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{\"online\": true, \"networks\": {\"admob\": {\"banner\": {\"fill\": 2}}}}", "fill")]
+    [InlineData("{\"networks\": {\"adcolony\": {}}}", "adcolony")]
+    [InlineData("not json", "ad profile")]
+    public void A_bad_ad_profile_is_refused_at_start_up_naming_the_field(string json, string named)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("ads.json"), json);
+        var run = Run(folder, "--headless", "--frames", "5", "--ads", folder.File("ads.json"));
+        Assert.Equal(2, run.Code);
+        Assert.Single(run.Error.Trim().Split('\n'));
+        Assert.Contains(named, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_no_fill_run_logs_the_sdk_calls_of_its_requests()
+    {
+        using var folder = new TempFolder();
+        var run = Run(folder, "--headless", "--seed", "3", "--seconds", "30", "--ads", "no-fill", "--data-dir", folder.File("data"));
+        Assert.Equal(0, run.Code);
+        Assert.Contains(" INFO SDK max load ", run.Output, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output, string Error) Run(TempFolder folder, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
