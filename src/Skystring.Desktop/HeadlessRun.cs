@@ -1,7 +1,9 @@
 using Skystring.Desktop.Options;
+using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Platform.Sdk;
 
 namespace Skystring.Desktop;
 
@@ -21,9 +23,11 @@ internal static class HeadlessRun
                 return DesktopCommandLine.UsageExitCode;
             }
             engine.Scenes.Load(scene);
-            var runner = options.Script is { } script ? new ScriptRunner(engine, script) : null;
+            // A full-screen ad holds the game's frames while its countdown runs, as in the window.
+            var ads = new AdScreenGate(AdSimulator.Of(engine).Screen);
+            var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
-            new HeadlessGame(engine, options.Fps, runner, limits).Run();
+            new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
             return 0;
         }
     }
