@@ -10,6 +10,7 @@ using Skystring.Desktop.Options;
 using Skystring.Desktop.Share;
 using Skystring.Desktop.Text;
 using Skystring.Desktop.Window;
+using Skystring.Game.Ads;
 using Skystring.Game.Audio;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
@@ -18,7 +19,7 @@ using Skystring.Platform.App;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
-using Skystring.Platform.Storage;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Touch;
 using Skystring.Platform.Ui;
 using Activity = Skystring.Platform.Android.Activity;
@@ -106,7 +107,7 @@ internal sealed class DesktopHost : IDisposable
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
-        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path) } : null;
+        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(AdSimulator.Of(engine).Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
