@@ -160,7 +160,7 @@ public abstract class Behaviour : Component
             }
             engine.CallDestroyed(this);
         }
-        engine.Unregister(this);
+        engine.Unregister();
     }
 
     /// <inheritdoc/>

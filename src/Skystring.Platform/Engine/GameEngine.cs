@@ -243,7 +243,7 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    internal void Unregister(Behaviour behaviour) => behavioursRemoved = true;
+    internal void Unregister() => behavioursRemoved = true;
 
     internal void CallCreated(Behaviour b) => Guard(b, "created", static x => x.OnCreated());
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
@@ -28,8 +27,8 @@ public sealed class HeadlessCliTests
         var first = Run(folder, "--headless", "--seed", "42", "--script", folder.File("play.txt"), "--data-dir", folder.File("one"));
         var second = Run(folder, "--headless", "--seed", "42", "--script", folder.File("play.txt"), "--data-dir", folder.File("two"));
 
-        Assert.Equal(0, first.Code);
-        Assert.Equal(0, second.Code);
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(0, second.ExitCode);
         var log = File.ReadAllText(Path.Combine(folder.File("one"), "skystring.log"));
         Assert.Equal(log, File.ReadAllText(Path.Combine(folder.File("two"), "skystring.log")));
         Assert.StartsWith("t=0.000 INFO SEED 42\n", log, StringComparison.Ordinal);
@@ -47,7 +46,7 @@ public sealed class HeadlessCliTests
         File.WriteAllText(folder.File("bad.txt"), script);
         var run = Run(folder, "--headless", "--script", folder.File("bad.txt"), "--data-dir", folder.File("data"));
 
-        Assert.Equal(2, run.Code);
+        Assert.Equal(2, run.ExitCode);
         Assert.Single(run.Error.Trim().Split('\n'));
         Assert.Contains(problem, run.Error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(folder.File("data")));
@@ -62,7 +61,7 @@ public sealed class HeadlessCliTests
     {
         using var folder = new TempFolder();
         var run = Run(folder, "--headless", option, value);
-        Assert.Equal(2, run.Code);
+        Assert.Equal(2, run.ExitCode);
         Assert.Contains(named, run.Error.Split('\n')[0], StringComparison.Ordinal);
         Assert.Contains("usage: skystring", run.Error, StringComparison.Ordinal);
     }
@@ -76,7 +75,7 @@ public sealed class HeadlessCliTests
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("ads.json"), json);
         var run = Run(folder, "--headless", "--frames", "5", "--ads", folder.File("ads.json"));
-        Assert.Equal(2, run.Code);
+        Assert.Equal(2, run.ExitCode);
         Assert.Single(run.Error.Trim().Split('\n'));
         Assert.Contains(named, run.Error, StringComparison.Ordinal);
     }
@@ -86,25 +85,10 @@ public sealed class HeadlessCliTests
     {
         using var folder = new TempFolder();
         var run = Run(folder, "--headless", "--seed", "3", "--seconds", "30", "--ads", "no-fill", "--data-dir", folder.File("data"));
-        Assert.Equal(0, run.Code);
+        Assert.Equal(0, run.ExitCode);
         Assert.Contains(" INFO SDK max load ", run.Output, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Output, string Error) Run(TempFolder folder, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["XDG_DATA_HOME"] = folder.Path;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the program did not finish in time");
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private static ProgramProcess.Result Run(TempFolder folder, params string[] args) =>
+        ProgramProcess.Run(folder, ProgramProcess.Start(args), 120_000);
 }

@@ -49,7 +49,7 @@ public sealed class ProgramSmokeTests
     {
         using var folder = new TempFolder();
 
-        var run = Run(folder, ProgramStart("--fps-of-doom", "9"));
+        var run = ProgramProcess.Run(folder, ProgramProcess.Start("--fps-of-doom", "9"), Timeout);
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("skystring: unknown option '--fps-of-doom'\nusage: skystring", run.Error.ReplaceLineEndings("\n"));
@@ -70,11 +70,11 @@ public sealed class ProgramSmokeTests
     public void Without_a_display_the_program_says_how_to_run_instead_of_crashing()
     {
         using var folder = new TempFolder();
-        var start = ProgramStart("--frames", "5");
+        var start = ProgramProcess.Start("--frames", "5");
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
 
-        var run = Run(folder, start);
+        var run = ProgramProcess.Run(folder, start, Timeout);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display found", run.Error);
@@ -82,14 +82,14 @@ public sealed class ProgramSmokeTests
         Assert.Single(run.Error.Trim().Split('\n'));
     }
 
-    private static Result RunUnderVirtualDisplay(TempFolder folder, params string[] args) =>
+    private static ProgramProcess.Result RunUnderVirtualDisplay(TempFolder folder, params string[] args) =>
         RunUnderVirtualDisplay(folder, new Dictionary<string, string>(), args);
 
-    private static Result RunUnderVirtualDisplay(TempFolder folder, Dictionary<string, string> environment, params string[] args)
+    private static ProgramProcess.Result RunUnderVirtualDisplay(TempFolder folder, Dictionary<string, string> environment, params string[] args)
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = ProgramProcess.FindOnPath("xvfb-run");
         Assert.True(xvfb is not null, "xvfb-run is not installed; the CI script installs the xvfb package");
-        var program = ProgramStart(args);
+        var program = ProgramProcess.Start(args);
         var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
@@ -103,54 +103,7 @@ public sealed class ProgramSmokeTests
         {
             start.Environment[name] = value;
         }
-        return Run(folder, start);
+        return ProgramProcess.Run(folder, start, Timeout);
     }
 
-    private static ProcessStartInfo ProgramStart(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
-        Assert.True(File.Exists(dll), $"the program is not built next to the tests: {dll}");
-        var start = new ProcessStartInfo(FindOnPath("dotnet") ?? "dotnet") { UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return start;
-    }
-
-    private static Result Run(TempFolder folder, ProcessStartInfo start)
-    {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.RedirectStandardInput = true;
-        // The program keeps its best score under the user's data folder: keep it in the test's own.
-        start.Environment["XDG_DATA_HOME"] = folder.Path;
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish within {Timeout / 1000} s");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
-
-    private sealed record Result(int ExitCode, string Output, string Error);
 }

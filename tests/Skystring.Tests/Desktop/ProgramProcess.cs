@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Desktop;
+
+/// <summary>Runs the built program (skystring.dll next to the tests) as its own process.</summary>
+internal static class ProgramProcess
+{
+    public static ProcessStartInfo Start(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
+        Assert.True(File.Exists(dll), $"the program is not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(FindOnPath("dotnet") ?? "dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
+    }
+
+    public static Result Run(TempFolder folder, ProcessStartInfo start, int timeout)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+        // The program keeps its best score under the user's data folder: keep it in the test's own.
+        start.Environment["XDG_DATA_HOME"] = folder.Path;
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {timeout / 1000} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+}
