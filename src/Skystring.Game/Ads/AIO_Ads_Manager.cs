@@ -48,14 +48,21 @@ public sealed class AIO_Ads_Manager : Behaviour
         }
     }
 
-    /// <summary>Hides the banners at once: the AdMob banner view itself.</summary>
+    /// <summary>Hides the banners at once: the AdMob banner view itself, then the ironSource and Audience Network banners.</summary>
     public void AIO_Hide_Banner()
     {
         if (AD_GoogleAds_Manager.Exists && AD_GoogleAds_Manager.instance!.bannerView is { } view)
         {
             AdSimulator.Of(Game).Banners.Hide(view);
         }
-        // The ironSource and Audience Network managers hide their banners here once they exist.
+        if (AD_IronSourceAds_Manager.Exists)
+        {
+            AD_IronSourceAds_Manager.instance!.HideBanner_ADS();
+        }
+        if (AD_FBAds_Manager.Exists)
+        {
+            AD_FBAds_Manager.instance!.HideBanner_ADS();
+        }
     }
 
     /// <summary>Sets AdMob's <c>rewardClose</c> at once, then 0.2 s later asks MAX for its rewarded interstitial.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skystring.Game.Ads;
+using Skystring.Game.Analytics;
 using Skystring.Game.Audio;
 using Skystring.Game.Screens;
 using Skystring.Platform.Audio;
@@ -56,5 +57,9 @@ public static class TitleScene
         engine.CreateObject("ads").Add(new AIO_Ads_Manager());
         engine.CreateObject("admob").Add(new AD_GoogleAds_Manager());
         engine.CreateObject("applovin").Add(new ADS_AppLovin_Manager());
+        engine.CreateObject("ironsource").Add(new AD_IronSourceAds_Manager());
+        engine.CreateObject("audience").Add(new AD_FBAds_Manager());
+        engine.CreateObject("vidads").Add(new AD_VidAds_Manager());
+        engine.CreateObject("analytics").Add(new GameAnalytics_INIT_Script());
     }
 }
