@@ -11,10 +11,11 @@ internal sealed class BehaviourTraits
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
 
-    public static readonly BehaviourTraits None = new(false, false, false, false);
+    public static readonly BehaviourTraits None = new(false, false, false, false, false);
 
-    private BehaviourTraits(bool frame, bool start, bool focus, bool paused)
+    private BehaviourTraits(bool frame, bool start, bool focus, bool paused, bool contact)
     {
+        HasContact = contact;
         HasFrame = frame;
         HasStart = start;
         HasFocus = focus;
@@ -26,11 +27,15 @@ internal sealed class BehaviourTraits
     public bool HasFocus { get; }
     public bool HasPaused { get; }
 
+    /// <summary>Listens for contacts or trigger contacts.</summary>
+    public bool HasContact { get; }
+
     public static BehaviourTraits Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTraits(
         Overrides(t, nameof(Behaviour.OnFrame)),
         Overrides(t, nameof(Behaviour.OnStart)),
         Overrides(t, nameof(Behaviour.OnFocusChanged)),
-        Overrides(t, nameof(Behaviour.OnPausedChanged))));
+        Overrides(t, nameof(Behaviour.OnPausedChanged)),
+        Overrides(t, nameof(Behaviour.OnContactBegins)) || Overrides(t, nameof(Behaviour.OnTriggerContactBegins))));
 
     private static bool Overrides(Type type, string method)
     {

@@ -241,6 +241,10 @@ public sealed class GameEngine : IDisposable
         {
             frameBehaviours.Add(behaviour);
         }
+        if (behaviour.Traits.HasContact)
+        {
+            Physics?.ListenerJoined(behaviour.Owner);
+        }
     }
 
     internal void Unregister() => behavioursRemoved = true;

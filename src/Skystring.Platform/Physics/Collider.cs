@@ -91,6 +91,25 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World => world;
 
+    /// <summary>True when a behaviour on this collider's object, or on its rigid body's object, listens for contacts.</summary>
+    internal bool IsHeard => HasListener(Owner) || (host is not null && !ReferenceEquals(host.Owner, Owner) && HasListener(host.Owner));
+
+    /// <summary>Asks the broad phase to sort this collider's shapes again (a listener may have joined).</summary>
+    internal void TouchShapes(ContactBroadPhase broadPhase)
+    {
+        if (fixtures is null)
+        {
+            return;
+        }
+        foreach (var f in fixtures)
+        {
+            for (var i = 0; i < f.ProxyCount; i++)
+            {
+                broadPhase.Touch(f.Proxies[i].ProxyId);
+            }
+        }
+    }
+
     /// <summary>Asks the world to rebuild this collider's shapes before the next step.</summary>
     protected void Changed() => world?.MarkDirty(this);
 
@@ -177,6 +196,18 @@ public abstract class Collider : Component
         {
             f.Tag = this;
         }
+    }
+
+    private static bool HasListener(SceneObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is Behaviour { Traits.HasContact: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private RigidBody2D? FindHost(PhysicsWorld physics)

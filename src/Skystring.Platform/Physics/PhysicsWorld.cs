@@ -43,7 +43,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     // Frame times are floats; this keeps 0.02 s worth of frames from coming out a hair short of a step.
     private const double AccumulatorSlack = 1e-6;
 
-    private readonly World world = new(AetherVector2.Zero);
+    private readonly ContactBroadPhase broadPhase = new();
+    private readonly World world;
     private readonly List<TrackedBody> tracked = [];
     private readonly List<RigidBody2D> dirtyBodies = [];
     private readonly List<Collider> dirtyColliders = [];
@@ -60,6 +61,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     /// <summary>Makes an empty world; set it as the engine's physics with <see cref="Install"/>.</summary>
     public PhysicsWorld()
     {
+        world = new World(broadPhase) { Gravity = AetherVector2.Zero };
         ledger.Attach(world.ContactManager);
         world.ContactManager.ContactFilter = AllowPair;
     }
@@ -161,6 +163,23 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         ledger.Clear();
     }
 
+    /// <inheritdoc/>
+    public void ListenerJoined(SceneObject owner)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        for (var i = 0; i < owner.ComponentCount; i++)
+        {
+            if (owner.GetComponentAt(i) is Collider c)
+            {
+                c.TouchShapes(broadPhase);
+            }
+        }
+        owner.GetComponent<RigidBody2D>()?.TouchHostedShapes(broadPhase);
+    }
+
     internal void Register(RigidBody2D body)
     {
         MarkDirty(body);
@@ -251,6 +270,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private void Step(float carriedShare, float frameShare)
     {
         var gravity = PhysicsMath.ToAether(Gravity);
+        broadPhase.SortWaiting();
+        // See TrackedBody.CanRest: while any heard shape is fixed or kinematic, everything stays
+        // awake, since the back-end updates no contact between two resting or fixed bodies.
+        var mayRest = broadPhase.HeardFixedCount == 0;
         for (var i = 0; i < tracked.Count; i++)
         {
             var t = tracked[i];
@@ -260,6 +283,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 continue;
             }
             t.FollowTransform();
+            if (body.BodyType != BodyType.Static)
+            {
+                var awake = !mayRest || !t.CanRest(broadPhase);
+                if (body.Awake != awake)
+                {
+                    body.Awake = awake;
+                }
+            }
             // The back-end has no per-body gravity scale, so its gravity is zero and ours is a force.
             if (t.Rigid is { } rb && body.BodyType == BodyType.Dynamic)
             {

@@ -161,6 +161,18 @@ public sealed class RigidBody2D : Component
 
     internal bool IsIn(PhysicsWorld physics) => ReferenceEquals(world, physics) && !detached && Tracked is not null;
 
+    internal void TouchHostedShapes(ContactBroadPhase broadPhase)
+    {
+        if (hosted is null)
+        {
+            return;
+        }
+        foreach (var c in hosted)
+        {
+            c.TouchShapes(broadPhase);
+        }
+    }
+
     internal void Host(Collider collider) => (hosted ??= []).Add(collider);
 
     internal void Unhost(Collider collider)

@@ -10,6 +10,9 @@ namespace Skystring.Platform.Physics;
 /// </summary>
 internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigid)
 {
+    private int restVersion = -1;
+    private bool crowdOnly;
+
     /// <summary>The back-end body.</summary>
     public Body Body { get; } = body;
 
@@ -36,6 +39,39 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
 
     /// <inheritdoc cref="PositionBefore"/>
     public float AngleBefore { get; set; }
+
+    /// <summary>
+    /// True when the body may rest: only placement moves it (kinematic and still, or a trigger's
+    /// own body) and its shapes are looked for only by heard or pushed ones, which are on awake
+    /// dynamic bodies. The back-end then skips it in its solver yet still updates its contacts with
+    /// those awake partners.
+    /// </summary>
+    public bool CanRest(ContactBroadPhase broadPhase)
+    {
+        if (Rigid is not null && Body.BodyType == BodyType.Dynamic)
+        {
+            return false;
+        }
+        if (Body.LinearVelocity != AetherVector2.Zero || Body.AngularVelocity != 0f)
+        {
+            return false;
+        }
+        if (restVersion != broadPhase.Version)
+        {
+            restVersion = broadPhase.Version;
+            crowdOnly = true;
+            var fixtures = Body.FixtureList;
+            for (var i = 0; i < fixtures.Count && crowdOnly; i++)
+            {
+                var f = fixtures[i];
+                for (var k = 0; k < f.ProxyCount; k++)
+                {
+                    crowdOnly &= broadPhase.IsCrowd(f.Proxies[k].ProxyId);
+                }
+            }
+        }
+        return crowdOnly;
+    }
 
     /// <summary>Places the body at its transform when code moved the transform since the last look.</summary>
     public void FollowTransform()

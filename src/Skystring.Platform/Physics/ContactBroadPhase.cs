@@ -1,0 +1,527 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skystring.Platform.Physics;
+
+/// <summary>
+/// The back-end's broad phase, sorted by what a contact between two shapes could do, so that a
+/// crowd of shapes that can neither push each other nor be heard by any behaviour never meets.
+/// </summary>
+/// <remarks>
+/// <para>Each shape is of one of four kinds: heard (a behaviour on its collider's object or on its
+/// rigid body's object has a contact entry point), pushed (a solid shape on a dynamic rigid body),
+/// still (any other solid shape: fixed or kinematic) and quiet (any other trigger). A moved heard
+/// shape looks for partners in every tree, a pushed one among heard, pushed and still shapes, a
+/// still one among heard and pushed shapes, and a quiet one among heard shapes only. So every pair
+/// that can push (a solid on a dynamic body against a solid) or be told to a behaviour is found as
+/// the back-end's own broad phase would find it, and the pairs left out are those whose contact
+/// would change nothing: two fixed or kinematic solids (which the back-end never pairs), or a
+/// trigger and a shape of which neither is heard.</para>
+/// <para>Heard and pushed shapes are few and live in trees. Still and quiet shapes may be many,
+/// moving every step, and are searched only by the few heard and pushed ones: they live in grids
+/// (<see cref="ShapeGrid"/>), where a move costs next to nothing.</para>
+/// <para>A shape's kind is chosen at the first pair search after it is made, and chosen again
+/// when its body changes kind and when a listening behaviour joins its object or its rigid body's
+/// object (<see cref="PhysicsWorld"/> asks for that). A shape that was heard stays heard.</para>
+/// </remarks>
+internal sealed class ContactBroadPhase : IBroadPhase
+{
+    private const int Heard = 0;
+    private const int Pushed = 1;
+    private const int Still = 2;
+    private const int Quiet = 3;
+    private const int Unsorted = -1;
+    private const int NoProxy = -1;
+
+    // Padding of a box in a grid. Wider than the trees' padding: a crowd shape that moves every step
+    // then changes cells and looks for partners less often, and only a few heard or pushed shapes
+    // ever meet its box.
+    private const float GridMargin = 0.5f;
+
+    // Which trees a moved shape of each kind searches.
+    private static readonly int[][] Partners =
+    [
+        [Heard, Pushed, Still, Quiet],
+        [Heard, Pushed, Still],
+        [Heard, Pushed],
+        [Heard],
+    ];
+
+    private static readonly Func<ContactBroadPhase, int, bool> GridPair = static (self, id) => self.CollectGridPair(id);
+    private static readonly Func<ContactBroadPhase, int, bool> GridQuery = static (self, id) => self.ForwardGridQuery(id);
+    private static readonly Func<ContactBroadPhase, int, bool> GridRay = static (self, id) => self.ForwardGridRay(id);
+
+    // Trees for the heard and pushed kinds, grids for the still and quiet kinds.
+    private readonly DynamicTree<int>?[] trees = [new(), new(), null, null];
+    private readonly ShapeGrid?[] grids = [null, null, new(), new()];
+    private readonly BroadPhaseQueryCallback pairCallback;
+    private readonly BroadPhaseQueryCallback queryCallback;
+    private readonly BroadPhaseRayCastCallback rayCastCallback;
+    private Entry[] entries = new Entry[64];
+    private int[] free = new int[64];
+    private int freeCount;
+    private int used;
+    private int[] moved = new int[64];
+    private int movedCount;
+    private int[] unsorted = new int[64];
+    private int unsortedCount;
+    private PairKey[] pairs = new PairKey[64];
+    private int pairCount;
+    private int queryProxy;
+    private int queryTree;
+    private AABB queryBox;
+    private RayCastInput rayInput;
+    private bool rayStopped;
+    private BroadPhaseQueryCallback? outerQuery;
+    private BroadPhaseRayCastCallback? outerRayCast;
+
+    /// <summary>An empty broad phase.</summary>
+    public ContactBroadPhase()
+    {
+        pairCallback = CollectPair;
+        queryCallback = ForwardQuery;
+        rayCastCallback = ForwardRayCast;
+    }
+
+    /// <inheritdoc/>
+    public int ProxyCount { get; private set; }
+
+    /// <summary>Heard shapes on fixed or kinematic bodies (as of the last sorting).</summary>
+    public int HeardFixedCount { get; private set; }
+
+    /// <summary>Goes up whenever a shape is placed, moved between kinds or removed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True when shape <paramref name="proxyId"/> is still or quiet: only heard or pushed shapes look for it.</summary>
+    public bool IsCrowd(int proxyId) => entries[proxyId].Tree is Still or Quiet;
+
+    /// <inheritdoc/>
+    public int AddProxy(ref AABB aabb)
+    {
+        int id;
+        if (freeCount > 0)
+        {
+            id = free[--freeCount];
+        }
+        else
+        {
+            if (used == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+            id = used++;
+        }
+        entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Live = true };
+        ProxyCount++;
+        Push(ref unsorted, ref unsortedCount, id);
+        entries[id].Waiting = true;
+        Push(ref moved, ref movedCount, id);
+        return id;
+    }
+
+    /// <inheritdoc/>
+    public void RemoveProxy(int proxyId)
+    {
+        Unplace(proxyId);
+        ref var e = ref entries[proxyId];
+        for (var i = 0; i < movedCount; i++)
+        {
+            if (moved[i] == proxyId)
+            {
+                moved[i] = NoProxy;
+            }
+        }
+        if (e.Waiting)
+        {
+            for (var i = 0; i < unsortedCount; i++)
+            {
+                if (unsorted[i] == proxyId)
+                {
+                    unsorted[i] = NoProxy;
+                }
+            }
+        }
+        e = default;
+        ProxyCount--;
+        Push(ref free, ref freeCount, proxyId);
+    }
+
+    /// <inheritdoc/>
+    public void MoveProxy(int proxyId, ref AABB aabb, AetherVector2 displacement)
+    {
+        ref var e = ref entries[proxyId];
+        e.Box = aabb;
+        if (e.Tree == Unsorted)
+        {
+            return;
+        }
+        var changed = trees[e.Tree] is { } tree ? tree.MoveProxy(e.TreeId, ref aabb, displacement) : MoveInGrid(proxyId, ref e);
+        if (changed)
+        {
+            Push(ref moved, ref movedCount, proxyId);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void TouchProxy(int proxyId)
+    {
+        // The body may have changed kind: sort the shape again before the next pair search.
+        Resort(proxyId);
+        Push(ref moved, ref movedCount, proxyId);
+    }
+
+    /// <summary>Sorts the shape again before the next pair search and looks for its partners then.</summary>
+    public void Touch(int proxyId) => TouchProxy(proxyId);
+
+    /// <inheritdoc/>
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => entries[proxyId].Proxy = proxy;
+
+    /// <inheritdoc/>
+    public FixtureProxy GetProxy(int proxyId) => entries[proxyId].Proxy;
+
+    /// <inheritdoc/>
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        ref var e = ref entries[proxyId];
+        if (e.Tree != Unsorted && trees[e.Tree] is { } tree)
+        {
+            tree.GetFatAABB(e.TreeId, out aabb);
+        }
+        else
+        {
+            aabb = e.Tree == Unsorted ? e.Box : e.Fat;
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
+
+    /// <inheritdoc/>
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        SortWaiting();
+        pairCount = 0;
+        for (var j = 0; j < movedCount; j++)
+        {
+            queryProxy = moved[j];
+            if (queryProxy == NoProxy)
+            {
+                continue;
+            }
+            GetFatAABB(queryProxy, out queryBox);
+            foreach (var t in Partners[entries[queryProxy].Tree])
+            {
+                queryTree = t;
+                if (trees[t] is { } tree)
+                {
+                    tree.Query(pairCallback, ref queryBox);
+                }
+                else
+                {
+                    grids[t]!.Visit(ShapeGrid.RangeOf(queryBox), this, GridPair);
+                }
+            }
+        }
+        movedCount = 0;
+        Array.Sort(pairs, 0, pairCount);
+        var i = 0;
+        while (i < pairCount)
+        {
+            var pair = pairs[i];
+            callback(pair.A, pair.B);
+            i++;
+            while (i < pairCount && pairs[i].A == pair.A && pairs[i].B == pair.B)
+            {
+                i++;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        SortWaiting();
+        outerQuery = callback;
+        try
+        {
+            queryBox = aabb;
+            for (var t = 0; t < trees.Length; t++)
+            {
+                queryTree = t;
+                if (trees[t] is { } tree)
+                {
+                    tree.Query(queryCallback, ref aabb);
+                }
+                else
+                {
+                    grids[t]!.Visit(ShapeGrid.RangeOf(aabb), this, GridQuery);
+                }
+            }
+        }
+        finally
+        {
+            outerQuery = null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        SortWaiting();
+        outerRayCast = callback;
+        try
+        {
+            // Each tree clips the ray by what its own hits return; a ray that stopped short in one
+            // tree still tests the others, which only costs a little more.
+            rayInput = input;
+            rayStopped = false;
+            for (var t = 0; t < trees.Length && !rayStopped; t++)
+            {
+                queryTree = t;
+                if (trees[t] is { } tree)
+                {
+                    tree.RayCast(rayCastCallback, ref input);
+                }
+                else
+                {
+                    grids[t]!.VisitAll(this, GridRay);
+                }
+            }
+        }
+        finally
+        {
+            outerRayCast = null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void ShiftOrigin(AetherVector2 newOrigin)
+    {
+        foreach (var tree in trees)
+        {
+            tree?.ShiftOrigin(newOrigin);
+        }
+        for (var i = 0; i < used; i++)
+        {
+            ref var e = ref entries[i];
+            if (!e.Live)
+            {
+                continue;
+            }
+            e.Box.LowerBound -= newOrigin;
+            e.Box.UpperBound -= newOrigin;
+            if (e.Tree != Unsorted && grids[e.Tree] is { } grid)
+            {
+                grid.Remove(i, e.Range);
+                e.Fat.LowerBound -= newOrigin;
+                e.Fat.UpperBound -= newOrigin;
+                e.Range = ShapeGrid.RangeOf(e.Fat);
+                grid.Add(i, e.Range);
+            }
+        }
+    }
+
+    private static void Push(ref int[] list, ref int count, int value)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+        }
+        list[count++] = value;
+    }
+
+    private static int KindOf(in FixtureProxy proxy)
+    {
+        var fixture = proxy.Fixture;
+        if (fixture?.Tag is not Collider collider || collider.IsHeard)
+        {
+            return Heard;
+        }
+        if (collider.AppliedTrigger)
+        {
+            return Quiet;
+        }
+        return fixture.Body?.BodyType == BodyType.Dynamic ? Pushed : Still;
+    }
+
+    private void Resort(int proxyId)
+    {
+        ref var e = ref entries[proxyId];
+        if (!e.Waiting)
+        {
+            e.Waiting = true;
+            Push(ref unsorted, ref unsortedCount, proxyId);
+        }
+    }
+
+    /// <summary>Sorts the shapes made or touched since the last pair search.</summary>
+    public void SortWaiting()
+    {
+        for (var i = 0; i < unsortedCount; i++)
+        {
+            var id = unsorted[i];
+            if (id == NoProxy)
+            {
+                continue;
+            }
+            ref var e = ref entries[id];
+            e.Waiting = false;
+            var kind = e.Tree == Heard ? Heard : KindOf(e.Proxy);
+            if (kind == e.Tree)
+            {
+                SetHeardFixed(ref e, kind == Heard && e.Proxy.Fixture?.Body?.BodyType != BodyType.Dynamic);
+                continue;
+            }
+            Unplace(id);
+            Version++;
+            e.Tree = kind;
+            SetHeardFixed(ref e, kind == Heard && e.Proxy.Fixture?.Body?.BodyType != BodyType.Dynamic);
+            if (trees[kind] is { } tree)
+            {
+                e.TreeId = tree.AddProxy(ref e.Box);
+                tree.SetUserData(e.TreeId, id);
+            }
+            else
+            {
+                e.Fat = Fatten(e.Box);
+                e.Range = ShapeGrid.RangeOf(e.Fat);
+                grids[kind]!.Add(id, e.Range);
+            }
+        }
+        unsortedCount = 0;
+    }
+
+    private static AABB Fatten(in AABB box)
+    {
+        var margin = new AetherVector2(GridMargin);
+        return new AABB(box.LowerBound - margin, box.UpperBound + margin);
+    }
+
+    private static bool Contains(in AABB outer, in AABB inner) =>
+        outer.LowerBound.X <= inner.LowerBound.X && outer.LowerBound.Y <= inner.LowerBound.Y &&
+        inner.UpperBound.X <= outer.UpperBound.X && inner.UpperBound.Y <= outer.UpperBound.Y;
+
+    private void SetHeardFixed(ref Entry e, bool value)
+    {
+        if (e.HeardFixed != value)
+        {
+            e.HeardFixed = value;
+            HeardFixedCount += value ? 1 : -1;
+        }
+    }
+
+    private void Unplace(int id)
+    {
+        Version++;
+        ref var e = ref entries[id];
+        if (e.Tree == Unsorted)
+        {
+            return;
+        }
+        SetHeardFixed(ref e, false);
+        if (trees[e.Tree] is { } tree)
+        {
+            tree.RemoveProxy(e.TreeId);
+        }
+        else
+        {
+            grids[e.Tree]!.Remove(id, e.Range);
+        }
+        e.Tree = Unsorted;
+        e.TreeId = NoProxy;
+    }
+
+    // A shape that stays inside its padded box has not moved as far as pairs go, as in a tree.
+    private bool MoveInGrid(int id, ref Entry e)
+    {
+        if (Contains(e.Fat, e.Box))
+        {
+            return false;
+        }
+        var grid = grids[e.Tree]!;
+        e.Fat = Fatten(e.Box);
+        var range = ShapeGrid.RangeOf(e.Fat);
+        if (range != e.Range)
+        {
+            grid.Remove(id, e.Range);
+            e.Range = range;
+            grid.Add(id, range);
+        }
+        return true;
+    }
+
+    private bool CollectGridPair(int other)
+    {
+        if (other != queryProxy && AABB.TestOverlap(ref entries[other].Fat, ref queryBox))
+        {
+            AddPair(other);
+        }
+        return true;
+    }
+
+    private bool ForwardGridQuery(int id) => !AABB.TestOverlap(ref entries[id].Fat, ref queryBox) || outerQuery!(id);
+
+    private bool ForwardGridRay(int id)
+    {
+        var fraction = outerRayCast!(ref rayInput, id);
+        if (fraction == 0f)
+        {
+            rayStopped = true;
+            return false;
+        }
+        return true;
+    }
+
+    private bool CollectPair(int treeId)
+    {
+        var other = trees[queryTree]!.GetUserData(treeId);
+        if (other != queryProxy)
+        {
+            AddPair(other);
+        }
+        return true;
+    }
+
+    private void AddPair(int other)
+    {
+        if (pairCount == pairs.Length)
+        {
+            Array.Resize(ref pairs, pairs.Length * 2);
+        }
+        pairs[pairCount++] = new PairKey(Math.Min(other, queryProxy), Math.Max(other, queryProxy));
+    }
+
+    private bool ForwardQuery(int treeId) => outerQuery!(trees[queryTree]!.GetUserData(treeId));
+
+    private float ForwardRayCast(ref RayCastInput input, int treeId)
+    {
+        var fraction = outerRayCast!(ref input, trees[queryTree]!.GetUserData(treeId));
+        rayStopped |= fraction == 0f;
+        return fraction;
+    }
+
+    private struct Entry
+    {
+        public FixtureProxy Proxy;
+        public AABB Box;
+        public AABB Fat;
+        public ShapeGrid.CellRange Range;
+        public int Tree;
+        public int TreeId;
+        public bool Live;
+        public bool Waiting;
+        public bool HeardFixed;
+    }
+
+    // Sorted as the back-end sorts its pairs: by the second id, then the first.
+    private readonly record struct PairKey(int A, int B) : IComparable<PairKey>
+    {
+        public int CompareTo(PairKey other) => B != other.B ? B.CompareTo(other.B) : A.CompareTo(other.A);
+    }
+}
