@@ -1,0 +1,86 @@
+using System.Numerics;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Physics;
+
+namespace Skystring.Tests.Physics;
+
+/// <summary>
+/// Shapes that no behaviour listens to (a crowd, like enemy kites and their ropes) are paired only
+/// with shapes that can push them or are listened to; these cases show nothing a listener should
+/// hear is lost that way.
+/// </summary>
+[Collection("Engine")]
+public sealed class CrowdContactTests
+{
+    public static TheoryData<BodyKind, bool> ListenerKinds()
+    {
+        var data = new TheoryData<BodyKind, bool>();
+        foreach (var kind in Enum.GetValues<BodyKind>())
+        {
+            data.Add(kind, false);
+            data.Add(kind, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ListenerKinds))]
+    public void A_listener_hears_each_crowd_member_moved_onto_it(BodyKind kind, bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("listener", kind, Vector2.Zero, trigger: trigger, gravityScale: 0f);
+        var crowd = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            crowd.Add(scene.Engine.Add(CrowdKite($"kite{i}", new Vector2(-8f + (i * 1.5f), 6f))));
+        }
+        scene.Step(3);
+        Assert.Empty(scene.Journal);
+
+        // Every kite's rope (a trigger on a kinematic body) comes down over the listener, one by one.
+        foreach (var kite in crowd)
+        {
+            kite.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            scene.Step(3);
+            kite.Transform.Position = new Vector3(0f, 9f, 0f);
+            scene.Step(3);
+        }
+
+        var expected = crowd.Select(k => "listener trigger rope").ToArray();
+        Assert.Equal(expected, scene.Journal);
+    }
+
+    [Fact]
+    public void A_listener_that_joins_a_crowd_member_hears_what_begins_after()
+    {
+        using var scene = new PhysicsScene();
+        // A fixed wall that nothing listens to.
+        var wall = new SceneObject("wall");
+        wall.Add(new BoxCollider2D());
+        scene.Engine.Add(wall);
+        var kite = scene.Engine.Add(CrowdKite("kite", new Vector2(6f, 1.5f)));
+        scene.Step(3);
+
+        kite.Transform.GetChild(0).Owner.Add(new ContactProbe { Journal = scene.Journal });
+        scene.Step(3);
+        Assert.Empty(scene.Journal);
+
+        kite.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        scene.Step(3);
+
+        Assert.Equal(["rope trigger wall"], scene.Journal);
+    }
+
+    // An enemy-like kite: a kinematic box with no listener and a rope below it, a trigger.
+    private static SceneObject CrowdKite(string name, Vector2 at)
+    {
+        var kite = new SceneObject(name);
+        kite.Transform.LocalPosition = new Vector3(at, 0f);
+        kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
+        kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
+        var rope = kite.CreateChild("rope");
+        rope.Transform.LocalPosition = new Vector3(0f, -1.7f, 0f);
+        rope.Add(new BoxCollider2D { Size = new Vector2(0.16f, 2.4f), IsTrigger = true });
+        return kite;
+    }
+}
