@@ -173,6 +173,7 @@ public abstract class Collider : Component
         if (host is { Tracked: { } hostBody } && (!host.AppliedKinematic || !isTrigger))
         {
             ReleaseOwnBody(physics, destroy: true);
+            hostBody.Sync();
             target = hostBody.Body;
             frame = BodyFrame.Of(host.Transform);
             physics.MarkMass(host);
@@ -180,6 +181,7 @@ public abstract class Collider : Component
         else
         {
             ownBody ??= physics.CreateBody(Transform, BodyType.Static, null);
+            ownBody.Sync();
             target = ownBody.Body;
             target.BodyType = isTrigger ? BodyType.Dynamic : BodyType.Static;
             target.FixedRotation = true;

@@ -51,6 +51,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private static readonly Func<ContactBroadPhase, int, bool> GridPair = static (self, id) => self.CollectGridPair(id);
     private static readonly Func<ContactBroadPhase, int, bool> GridQuery = static (self, id) => self.ForwardGridQuery(id);
     private static readonly Func<ContactBroadPhase, int, bool> GridRay = static (self, id) => self.ForwardGridRay(id);
+    private static readonly Func<ContactBroadPhase, int, bool> GridStale = static (self, id) => self.CollectStale(id);
 
     // Trees for the heard and pushed kinds, grids for the still and quiet kinds.
     private readonly DynamicTree<int>?[] trees = [new(), new(), null, null];
@@ -71,6 +72,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private int queryProxy;
     private int queryTree;
     private AABB queryBox;
+    private readonly List<int> searchers = [];
+    private readonly List<TrackedBody> lagging = [];
     private RayCastInput rayInput;
     private bool rayStopped;
     private BroadPhaseQueryCallback? outerQuery;
@@ -112,7 +115,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
             id = used++;
         }
-        entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Live = true };
+        entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Exact = aabb, Live = true };
         ProxyCount++;
         Push(ref unsorted, ref unsortedCount, id);
         entries[id].Waiting = true;
@@ -152,6 +155,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     {
         ref var e = ref entries[proxyId];
         e.Box = aabb;
+        e.Exact = aabb;
         if (e.Tree == Unsorted)
         {
             return;
@@ -161,6 +165,42 @@ internal sealed class ContactBroadPhase : IBroadPhase
         {
             Push(ref moved, ref movedCount, proxyId);
         }
+    }
+
+    /// <summary>
+    /// Moves crowd shape <paramref name="proxyId"/>'s box to where the back-end would put it were its
+    /// body moved by <paramref name="offset"/> from where the back-end last placed it.
+    /// </summary>
+    public void Shift(int proxyId, AetherVector2 offset)
+    {
+        ref var e = ref entries[proxyId];
+        e.Box = new AABB(e.Exact.LowerBound + offset, e.Exact.UpperBound + offset);
+        if (MoveInGrid(proxyId, ref e))
+        {
+            Push(ref moved, ref movedCount, proxyId);
+        }
+    }
+
+    /// <summary>
+    /// Places every lazily placed body that has a crowd shape within reach of a heard or pushed
+    /// shape, so that no pair search meets a back-end body that lags behind its transform.
+    /// </summary>
+    public void PlaceNearSearchers()
+    {
+        SortWaiting();
+        for (var i = 0; i < searchers.Count; i++)
+        {
+            GetFatAABB(searchers[i], out queryBox);
+            var range = ShapeGrid.RangeOf(queryBox);
+            grids[Still]!.Visit(range, this, GridStale);
+            grids[Quiet]!.Visit(range, this, GridStale);
+        }
+        // Placing moves boxes in the grids, so it waits until the grids have been read.
+        foreach (var body in lagging)
+        {
+            body.Sync();
+        }
+        lagging.Clear();
     }
 
     /// <inheritdoc/>
@@ -316,6 +356,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
             e.Box.LowerBound -= newOrigin;
             e.Box.UpperBound -= newOrigin;
+            e.Exact.LowerBound -= newOrigin;
+            e.Exact.UpperBound -= newOrigin;
             if (e.Tree != Unsorted && grids[e.Tree] is { } grid)
             {
                 grid.Remove(i, e.Range);
@@ -386,6 +428,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             {
                 e.TreeId = tree.AddProxy(ref e.Box);
                 tree.SetUserData(e.TreeId, id);
+                searchers.Add(id);
             }
             else
             {
@@ -428,6 +471,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
         if (trees[e.Tree] is { } tree)
         {
             tree.RemoveProxy(e.TreeId);
+            searchers.Remove(id);
         }
         else
         {
@@ -461,6 +505,16 @@ internal sealed class ContactBroadPhase : IBroadPhase
         if (other != queryProxy && AABB.TestOverlap(ref entries[other].Fat, ref queryBox))
         {
             AddPair(other);
+        }
+        return true;
+    }
+
+    private bool CollectStale(int id)
+    {
+        if (entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true } body
+            && AABB.TestOverlap(ref entries[id].Fat, ref queryBox) && !lagging.Contains(body))
+        {
+            lagging.Add(body);
         }
         return true;
     }
@@ -510,6 +564,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     {
         public FixtureProxy Proxy;
         public AABB Box;
+        public AABB Exact;
         public AABB Fat;
         public ShapeGrid.CellRange Range;
         public int Tree;

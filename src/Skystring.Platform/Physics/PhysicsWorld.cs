@@ -282,15 +282,18 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             {
                 continue;
             }
-            t.FollowTransform();
-            if (body.BodyType != BodyType.Static)
+            // Only a body the solver leaves alone may lag behind its transform: the solver would put
+            // a body it moves back into the broad phase where the back-end has it.
+            var resting = body.BodyType == BodyType.Static;
+            if (!resting)
             {
-                var awake = !mayRest || !t.CanRest(broadPhase);
-                if (body.Awake != awake)
+                resting = mayRest && t.CanRest(broadPhase);
+                if (body.Awake == resting)
                 {
-                    body.Awake = awake;
+                    body.Awake = !resting;
                 }
             }
+            t.FollowTransform(resting ? broadPhase : null);
             // The back-end has no per-body gravity scale, so its gravity is zero and ours is a force.
             if (t.Rigid is { } rb && body.BodyType == BodyType.Dynamic)
             {
@@ -303,6 +306,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 }
             }
         }
+        broadPhase.PlaceNearSearchers();
         world.Step(StepTime);
         StepCount++;
         for (var i = 0; i < tracked.Count; i++)

@@ -102,6 +102,7 @@ public sealed class RigidBody2D : Component
             velocity = value;
             if (Tracked is { } t)
             {
+                t.Sync();
                 t.Body.LinearVelocity = PhysicsMath.ToAether(value);
             }
         }
@@ -116,6 +117,7 @@ public sealed class RigidBody2D : Component
             angularVelocity = freezeRotation ? 0f : value;
             if (Tracked is { } t)
             {
+                t.Sync();
                 t.Body.AngularVelocity = angularVelocity * PhysicsMath.DegreesToRadians;
             }
         }
@@ -242,6 +244,7 @@ public sealed class RigidBody2D : Component
             created.LinearVelocity = PhysicsMath.ToAether(velocity);
             created.AngularVelocity = freezeRotation ? 0f : angularVelocity * PhysicsMath.DegreesToRadians;
         }
+        Tracked.Sync();
         var body = Tracked.Body;
         body.Enabled = Owner.ActiveInHierarchy;
         if (AppliedKinematic != isKinematic)

@@ -8,6 +8,12 @@ namespace Skystring.Platform.Physics;
 /// A back-end body and the transform it follows. Before each step a body whose transform was moved
 /// by code is placed there; after the step a rigid body that moved writes its pose back.
 /// </summary>
+/// <remarks>
+/// A crowd body (see <see cref="IsCrowdOnly"/>) with no contacts is placed lazily: only its boxes
+/// in the broad phase move, and the back-end body itself is placed once it has a contact, once it
+/// stops being a crowd body, or before anything else changes it (<see cref="Sync"/>). Nothing reads
+/// the pose of a back-end body that has no contacts, so nothing can tell.
+/// </remarks>
 internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigid)
 {
     private int restVersion = -1;
@@ -40,19 +46,25 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     /// <inheritdoc cref="PositionBefore"/>
     public float AngleBefore { get; set; }
 
+    /// <summary>True while the back-end body lags behind its transform (placed lazily).</summary>
+    public bool Stale { get; private set; }
+
     /// <summary>
     /// True when the body may rest: only placement moves it (kinematic and still, or a trigger's
     /// own body) and its shapes are looked for only by heard or pushed ones, which are on awake
     /// dynamic bodies. The back-end then skips it in its solver yet still updates its contacts with
     /// those awake partners.
     /// </summary>
-    public bool CanRest(ContactBroadPhase broadPhase)
+    public bool CanRest(ContactBroadPhase broadPhase) =>
+        Body.LinearVelocity == AetherVector2.Zero && Body.AngularVelocity == 0f && IsCrowdOnly(broadPhase);
+
+    /// <summary>
+    /// True when nothing but placement moves the body and every shape on it is a crowd shape (still
+    /// or quiet, looked for only by heard or pushed ones).
+    /// </summary>
+    public bool IsCrowdOnly(ContactBroadPhase broadPhase)
     {
         if (Rigid is not null && Body.BodyType == BodyType.Dynamic)
-        {
-            return false;
-        }
-        if (Body.LinearVelocity != AetherVector2.Zero || Body.AngularVelocity != 0f)
         {
             return false;
         }
@@ -73,20 +85,60 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         return crowdOnly;
     }
 
-    /// <summary>Places the body at its transform when code moved the transform since the last look.</summary>
-    public void FollowTransform()
+    /// <summary>
+    /// Places the body at its transform when code moved the transform since the last look. With
+    /// <paramref name="crowd"/>, a crowd body without contacts that was only moved (not turned) is
+    /// placed lazily: its boxes in that broad phase move, the back-end body stays where it is.
+    /// </summary>
+    public void FollowTransform(ContactBroadPhase? crowd = null)
     {
         var p = Source.Position;
         var r = Source.RotationZ;
-        if (p.X != SeenX || p.Y != SeenY || r != SeenRotation)
+        var moved = p.X != SeenX || p.Y != SeenY || r != SeenRotation;
+        if (crowd is not null && r == SeenRotation && Body.ContactList is null && IsCrowdOnly(crowd))
         {
-            Body.SetTransform(new AetherVector2(p.X, p.Y), r * PhysicsMath.DegreesToRadians);
-            SeenX = p.X;
-            SeenY = p.Y;
-            SeenRotation = r;
+            if (moved)
+            {
+                var at = Body.Position;
+                var offset = new AetherVector2(p.X - at.X, p.Y - at.Y);
+                var fixtures = Body.FixtureList;
+                for (var i = 0; i < fixtures.Count; i++)
+                {
+                    var f = fixtures[i];
+                    for (var k = 0; k < f.ProxyCount; k++)
+                    {
+                        crowd.Shift(f.Proxies[k].ProxyId, offset);
+                    }
+                }
+                Stale = offset != AetherVector2.Zero;
+                SeenX = p.X;
+                SeenY = p.Y;
+            }
+        }
+        else if (moved || Stale)
+        {
+            Place(p.X, p.Y, r);
         }
         PositionBefore = Body.Position;
         AngleBefore = Body.Rotation;
+    }
+
+    /// <summary>Places a lazily placed body where its transform was last seen, before anything else changes it.</summary>
+    public void Sync()
+    {
+        if (Stale)
+        {
+            Place(SeenX, SeenY, SeenRotation);
+        }
+    }
+
+    private void Place(float x, float y, float rotation)
+    {
+        Body.SetTransform(new AetherVector2(x, y), rotation * PhysicsMath.DegreesToRadians);
+        Stale = false;
+        SeenX = x;
+        SeenY = y;
+        SeenRotation = rotation;
     }
 
     /// <summary>Writes the body's pose to its transform if the step moved or turned it.</summary>
