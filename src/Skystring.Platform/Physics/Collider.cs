@@ -113,6 +113,9 @@ public abstract class Collider : Component
     /// <summary>Asks the world to rebuild this collider's shapes before the next step.</summary>
     protected void Changed() => world?.MarkDirty(this);
 
+    /// <summary>True while this trigger's shapes sit on its kinematic rigid body rather than on a body of its own.</summary>
+    internal bool SharesKinematicBody { get; private set; }
+
     /// <summary>Adds this collider's shapes to <paramref name="target"/>, whose pose is <paramref name="frame"/>.</summary>
     internal abstract void BuildShapes(Body target, BodyFrame frame, List<Fixture> into);
 
@@ -154,6 +157,7 @@ public abstract class Collider : Component
     internal void Rebuild(PhysicsWorld physics)
     {
         RemoveShapes();
+        SharesKinematicBody = false;
         var newHost = detached ? null : FindHost(physics);
         if (!ReferenceEquals(newHost, host))
         {
@@ -169,9 +173,17 @@ public abstract class Collider : Component
         Body target;
         BodyFrame frame;
         // Triggers of a kinematic body get a body of their own (see PhysicsWorld): the back-end
-        // pairs no two bodies of which neither is dynamic.
-        if (host is { Tracked: { } hostBody } && (!host.AppliedKinematic || !isTrigger))
+        // pairs no two bodies of which neither is dynamic. A trigger no behaviour hears only needs
+        // to meet heard shapes, though, and while all of those are on dynamic bodies it can stay on
+        // its kinematic body, which spares the back-end a body per trigger (enemy kites' ropes).
+        var shares = host is { AppliedKinematic: true } && isTrigger && physics.MayShareKinematicBody(this);
+        if (host is { Tracked: { } hostBody } && (!host.AppliedKinematic || !isTrigger || shares))
         {
+            if (shares)
+            {
+                SharesKinematicBody = true;
+                physics.SharedTrigger(this);
+            }
             ReleaseOwnBody(physics, destroy: true);
             hostBody.Sync();
             target = hostBody.Body;

@@ -37,7 +37,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     // Padding of a box in a grid. Wider than the trees' padding: a crowd shape that moves every step
     // then changes cells and looks for partners less often, and only a few heard or pushed shapes
     // ever meet its box.
-    private const float GridMargin = 0.5f;
+    public const float GridMargin = 0.25f;
 
     // Which trees a moved shape of each kind searches.
     private static readonly int[][] Partners =
@@ -115,6 +115,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
             id = used++;
         }
+        Version++;
         entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Exact = aabb, Live = true };
         ProxyCount++;
         Push(ref unsorted, ref unsortedCount, id);
@@ -169,16 +170,26 @@ internal sealed class ContactBroadPhase : IBroadPhase
 
     /// <summary>
     /// Moves crowd shape <paramref name="proxyId"/>'s box to where the back-end would put it were its
-    /// body moved by <paramref name="offset"/> from where the back-end last placed it.
+    /// body moved by <paramref name="offset"/> from where the back-end last placed it, pads it
+    /// afresh and looks for its partners at the next pair search.
     /// </summary>
     public void Shift(int proxyId, AetherVector2 offset)
     {
         ref var e = ref entries[proxyId];
-        e.Box = new AABB(e.Exact.LowerBound + offset, e.Exact.UpperBound + offset);
-        if (MoveInGrid(proxyId, ref e))
+        if (e.Tree == Unsorted || grids[e.Tree] is not { } grid)
         {
-            Push(ref moved, ref movedCount, proxyId);
+            return;
         }
+        e.Box = new AABB(e.Exact.LowerBound + offset, e.Exact.UpperBound + offset);
+        e.Fat = Fatten(e.Box);
+        var range = ShapeGrid.RangeOf(e.Fat);
+        if (range != e.Range)
+        {
+            grid.Remove(proxyId, e.Range);
+            e.Range = range;
+            grid.Add(proxyId, range);
+        }
+        Push(ref moved, ref movedCount, proxyId);
     }
 
     /// <summary>
@@ -198,6 +209,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
         // Placing moves boxes in the grids, so it waits until the grids have been read.
         foreach (var body in lagging)
         {
+            body.Lagging = false;
             body.Sync();
         }
         lagging.Clear();
@@ -511,9 +523,10 @@ internal sealed class ContactBroadPhase : IBroadPhase
 
     private bool CollectStale(int id)
     {
-        if (entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true } body
-            && AABB.TestOverlap(ref entries[id].Fat, ref queryBox) && !lagging.Contains(body))
+        if (entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true, Lagging: false } body
+            && AABB.TestOverlap(ref entries[id].Fat, ref queryBox))
         {
+            body.Lagging = true;
             lagging.Add(body);
         }
         return true;

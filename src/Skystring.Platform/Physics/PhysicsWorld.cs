@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly List<RigidBody2D> massChanges = [];
     private readonly ForceSchedule forces = new();
     private readonly List<Collider> scratch = [];
+    private readonly List<Collider> sharedTriggers = [];
     private readonly ContactLedger ledger = new();
     private double accumulator;
     private int colliderCount;
@@ -163,6 +164,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         ledger.Clear();
     }
 
+    /// <summary>True when <paramref name="trigger"/>, on a kinematic body, may keep its shapes on that body.</summary>
+    internal bool MayShareKinematicBody(Collider trigger) => broadPhase.HeardFixedCount == 0 && !trigger.IsHeard;
+
+    /// <summary>Notes a trigger whose shapes sit on its kinematic body, to move them off it when that stops being safe.</summary>
+    internal void SharedTrigger(Collider trigger) => sharedTriggers.Add(trigger);
+
     /// <inheritdoc/>
     public void ListenerJoined(SceneObject owner)
     {
@@ -175,9 +182,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             if (owner.GetComponentAt(i) is Collider c)
             {
                 c.TouchShapes(broadPhase);
+                // A heard trigger must meet fixed and kinematic shapes too: it needs a body of its own.
+                if (c.SharesKinematicBody)
+                {
+                    MarkDirty(c);
+                }
             }
         }
-        owner.GetComponent<RigidBody2D>()?.TouchHostedShapes(broadPhase);
+        owner.GetComponent<RigidBody2D>()?.TouchHostedShapes(broadPhase, this);
     }
 
     internal void Register(RigidBody2D body)
@@ -312,7 +324,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         for (var i = 0; i < tracked.Count; i++)
         {
             var t = tracked[i];
-            if (t.Rigid is not null && t.Body.Enabled)
+            if (t.Rigid is not null && !t.Rested && t.Body.Enabled)
             {
                 t.WriteBack();
             }
@@ -347,5 +359,39 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             body.ApplyMass();
         }
         massChanges.Clear();
+        UnshareIfNeeded();
+    }
+
+    // Once a heard shape sits on a fixed or kinematic body, triggers sharing a kinematic body could
+    // miss it: each gets a body of its own before the next step.
+    private void UnshareIfNeeded()
+    {
+        if (sharedTriggers.Count == 0)
+        {
+            return;
+        }
+        broadPhase.SortWaiting();
+        if (broadPhase.HeardFixedCount == 0)
+        {
+            if (sharedTriggers.Count > 4 * (tracked.Count + 16))
+            {
+                sharedTriggers.RemoveAll(static c => !c.SharesKinematicBody);
+            }
+            return;
+        }
+        for (var i = 0; i < sharedTriggers.Count; i++)
+        {
+            var c = sharedTriggers[i];
+            if (c.SharesKinematicBody)
+            {
+                c.Queued = false;
+                c.Rebuild(this);
+            }
+        }
+        sharedTriggers.RemoveAll(static c => !c.SharesKinematicBody);
+        if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || massChanges.Count > 0)
+        {
+            ApplyChanges();
+        }
     }
 }

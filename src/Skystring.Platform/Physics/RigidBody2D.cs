@@ -163,7 +163,7 @@ public sealed class RigidBody2D : Component
 
     internal bool IsIn(PhysicsWorld physics) => ReferenceEquals(world, physics) && !detached && Tracked is not null;
 
-    internal void TouchHostedShapes(ContactBroadPhase broadPhase)
+    internal void TouchHostedShapes(ContactBroadPhase broadPhase, PhysicsWorld physics)
     {
         if (hosted is null)
         {
@@ -172,6 +172,10 @@ public sealed class RigidBody2D : Component
         foreach (var c in hosted)
         {
             c.TouchShapes(broadPhase);
+            if (c.SharesKinematicBody)
+            {
+                physics.MarkDirty(c);
+            }
         }
     }
 

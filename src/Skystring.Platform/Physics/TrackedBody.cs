@@ -18,6 +18,15 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
 {
     private int restVersion = -1;
     private bool crowdOnly;
+    private int[] proxyIds = [];
+    private int proxyCount;
+
+    // While placed lazily: where the back-end body is, and its lag when its boxes were last padded.
+    private bool lazy;
+    private float backX;
+    private float backY;
+    private float paddedAtX = float.NaN;
+    private float paddedAtY = float.NaN;
 
     /// <summary>The back-end body.</summary>
     public Body Body { get; } = body;
@@ -49,6 +58,12 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     /// <summary>True while the back-end body lags behind its transform (placed lazily).</summary>
     public bool Stale { get; private set; }
 
+    /// <summary>Marks a body already picked for placing (see <see cref="ContactBroadPhase.PlaceNearSearchers"/>).</summary>
+    public bool Lagging { get; set; }
+
+    /// <summary>True when the body rests through this step (placed lazily; the step cannot move it).</summary>
+    public bool Rested { get; private set; }
+
     /// <summary>
     /// True when the body may rest: only placement moves it (kinematic and still, or a trigger's
     /// own body) and its shapes are looked for only by heard or pushed ones, which are on awake
@@ -72,15 +87,24 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         {
             restVersion = broadPhase.Version;
             crowdOnly = true;
+            proxyCount = 0;
             var fixtures = Body.FixtureList;
-            for (var i = 0; i < fixtures.Count && crowdOnly; i++)
+            for (var i = 0; i < fixtures.Count; i++)
             {
                 var f = fixtures[i];
                 for (var k = 0; k < f.ProxyCount; k++)
                 {
-                    crowdOnly &= broadPhase.IsCrowd(f.Proxies[k].ProxyId);
+                    var id = f.Proxies[k].ProxyId;
+                    crowdOnly &= broadPhase.IsCrowd(id);
+                    if (proxyCount == proxyIds.Length)
+                    {
+                        Array.Resize(ref proxyIds, proxyCount + 2);
+                    }
+                    proxyIds[proxyCount++] = id;
                 }
             }
+            // The shapes may have changed: pad them afresh at the next lazy placement.
+            lazy = false;
         }
         return crowdOnly;
     }
@@ -95,27 +119,41 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         var p = Source.Position;
         var r = Source.RotationZ;
         var moved = p.X != SeenX || p.Y != SeenY || r != SeenRotation;
-        if (crowd is not null && r == SeenRotation && Body.ContactList is null && IsCrowdOnly(crowd))
+        Rested = crowd is not null && r == SeenRotation && Body.ContactList is null && IsCrowdOnly(crowd);
+        if (Rested)
         {
+            if (!lazy)
+            {
+                lazy = true;
+                var at = Body.Position;
+                backX = at.X;
+                backY = at.Y;
+                paddedAtX = float.NaN;
+            }
             if (moved)
             {
-                var at = Body.Position;
-                var offset = new AetherVector2(p.X - at.X, p.Y - at.Y);
-                var fixtures = Body.FixtureList;
-                for (var i = 0; i < fixtures.Count; i++)
+                // The boxes are padded like the grid pads them: they move (and look for partners)
+                // only once the lag leaves the padding, which holds the same for every shape here.
+                var lagX = p.X - backX;
+                var lagY = p.Y - backY;
+                if (!(MathF.Abs(lagX - paddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - paddedAtY) <= ContactBroadPhase.GridMargin))
                 {
-                    var f = fixtures[i];
-                    for (var k = 0; k < f.ProxyCount; k++)
+                    var offset = new AetherVector2(lagX, lagY);
+                    for (var i = 0; i < proxyCount; i++)
                     {
-                        crowd.Shift(f.Proxies[k].ProxyId, offset);
+                        crowd!.Shift(proxyIds[i], offset);
                     }
+                    paddedAtX = lagX;
+                    paddedAtY = lagY;
                 }
-                Stale = offset != AetherVector2.Zero;
+                Stale = lagX != 0f || lagY != 0f;
                 SeenX = p.X;
                 SeenY = p.Y;
             }
+            return;
         }
-        else if (moved || Stale)
+        lazy = false;
+        if (moved || Stale)
         {
             Place(p.X, p.Y, r);
         }
@@ -136,6 +174,7 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     {
         Body.SetTransform(new AetherVector2(x, y), rotation * PhysicsMath.DegreesToRadians);
         Stale = false;
+        lazy = false;
         SeenX = x;
         SeenY = y;
         SeenRotation = rotation;

@@ -71,6 +71,29 @@ public sealed class CrowdContactTests
         Assert.Equal(["rope trigger wall"], scene.Journal);
     }
 
+    [Fact]
+    public void A_fixed_shape_that_becomes_heard_meets_the_crowd()
+    {
+        using var scene = new PhysicsScene();
+        var wall = new SceneObject("wall");
+        wall.Add(new BoxCollider2D());
+        scene.Engine.Add(wall);
+        var kites = new[] { scene.Engine.Add(CrowdKite("kite1", new Vector2(6f, 1.5f))), scene.Engine.Add(CrowdKite("kite2", new Vector2(-6f, 1.5f))) };
+        scene.Step(3);
+
+        wall.Add(new ContactProbe { Journal = scene.Journal });
+        scene.Step(3);
+        foreach (var kite in kites)
+        {
+            kite.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            scene.Step(3);
+            kite.Transform.Position = new Vector3(0f, 9f, 0f);
+            scene.Step(3);
+        }
+
+        Assert.Equal(["wall trigger rope", "wall trigger rope"], scene.Journal);
+    }
+
     // An enemy-like kite: a kinematic box with no listener and a rope below it, a trigger.
     private static SceneObject CrowdKite(string name, Vector2 at)
     {

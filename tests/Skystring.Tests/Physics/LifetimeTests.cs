@@ -36,11 +36,14 @@ public sealed class LifetimeTests
         var enemy = new SceneObject("enemy");
         enemy.Add(new RigidBody2D { IsKinematic = true });
         enemy.Add(new BoxCollider2D());
-        enemy.CreateChild("rope").Add(new BoxCollider2D { IsTrigger = true });
+        var rope = enemy.CreateChild("rope");
+        rope.Add(new BoxCollider2D { IsTrigger = true });
+        rope.Add(new ContactProbe());
         enemy.CreateChild("tail").Add(new EdgeCollider2D());
         scene.Engine.Add(enemy);
         scene.Step();
-        // The kite, the enemy and the body the enemy's trigger rides on.
+        // The kite, the enemy and the body the enemy's trigger rides on (a heard trigger of a
+        // kinematic body has one of its own, to meet fixed and kinematic shapes).
         Assert.Equal(3, scene.World.BodyCount);
 
         scene.Engine.Destroy(enemy);
