@@ -14,6 +14,7 @@ internal sealed class FrameStats
     private long frameBytes;
     private long drawBytes;
     private double worstMs;
+    private int allocatingFrames;
 
     /// <summary>Stats that skip the first <paramref name="warmUpFrames"/> frames.</summary>
     public FrameStats(int warmUpFrames) => warmUp = warmUpFrames;
@@ -27,6 +28,11 @@ internal sealed class FrameStats
     /// <summary>Adds one frame: its whole time, game-update and drawing times, and bytes allocated in all and in drawing.</summary>
     public void Add(double frame, double update, double draw, long bytes, long drawingBytes)
     {
+        if (seen == 0)
+        {
+            // Start-up timings read this line: the first frame has just been presented.
+            Console.WriteLine("bench: first frame presented");
+        }
         if (seen++ < warmUp)
         {
             return;
@@ -38,6 +44,10 @@ internal sealed class FrameStats
         frameBytes += bytes;
         drawBytes += drawingBytes;
         worstMs = Math.Max(worstMs, frame);
+        if (bytes > 0)
+        {
+            allocatingFrames++;
+        }
     }
 
     /// <summary>One line for the console.</summary>
@@ -48,6 +58,6 @@ internal sealed class FrameStats
             return "bench: no frames measured (run more frames than the warm-up)";
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F0} B/frame in all, {drawBytes / (double)counted:F0} B/frame while drawing");
+            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F1} B/frame in all, {drawBytes / (double)counted:F1} B/frame while drawing, {allocatingFrames} frames allocated");
     }
 }

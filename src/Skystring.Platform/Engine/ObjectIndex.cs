@@ -8,8 +8,18 @@ internal sealed class ObjectIndex
 {
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
 
-    public SceneObject? Find(string name) =>
-        byName.TryGetValue(name, out var list) && list.Count > 0 ? list[0] : null;
+    // The game looks up the same few constant names every frame (once per enemy kite, for one):
+    // remember the lists of the last names asked for, keyed by the string instance, so those
+    // look-ups skip hashing. A name's list, once made, stays for the life of the index.
+    private readonly string?[] recentNames = new string?[4];
+    private readonly List<SceneObject>?[] recentLists = new List<SceneObject>?[4];
+    private int nextRecent;
+
+    public SceneObject? Find(string name)
+    {
+        var list = ListOf(name);
+        return list is { Count: > 0 } ? list[0] : null;
+    }
 
     public void Add(SceneObject obj)
     {
@@ -29,7 +39,31 @@ internal sealed class ObjectIndex
         Add(obj);
     }
 
-    public void Clear() => byName.Clear();
+    public void Clear()
+    {
+        byName.Clear();
+        Array.Clear(recentNames);
+        Array.Clear(recentLists);
+    }
+
+    private List<SceneObject>? ListOf(string name)
+    {
+        for (var i = 0; i < recentNames.Length; i++)
+        {
+            if (ReferenceEquals(recentNames[i], name))
+            {
+                return recentLists[i];
+            }
+        }
+        if (!byName.TryGetValue(name, out var list))
+        {
+            return null;
+        }
+        recentNames[nextRecent] = name;
+        recentLists[nextRecent] = list;
+        nextRecent = (nextRecent + 1) % recentNames.Length;
+        return list;
+    }
 
     private void Remove(SceneObject obj, string name)
     {

@@ -37,7 +37,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     // Padding of a box in a grid. Wider than the trees' padding: a crowd shape that moves every step
     // then changes cells and looks for partners less often, and only a few heard or pushed shapes
     // ever meet its box.
-    public const float GridMargin = 0.25f;
+    public const float GridMargin = 0.5f;
 
     // Which trees a moved shape of each kind searches.
     private static readonly int[][] Partners =

@@ -10,7 +10,7 @@ namespace Skystring.Platform.Physics;
 internal sealed class ShapeGrid
 {
     /// <summary>Side of a cell, metres.</summary>
-    public const float CellSize = 2f;
+    public const float CellSize = 4f;
 
     // A shape covering more cells than this is kept on a list that every search reads.
     private const long MostCells = 64;
