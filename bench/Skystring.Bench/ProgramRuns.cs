@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Skystring.Bench;
+
+/// <summary>Runs the built game program as a child process: headless soaks, window timing runs and start-ups.</summary>
+internal sealed partial class ProgramRuns(string program, string dataDir)
+{
+    /// <summary>The program's path.</summary>
+    public string Program => program;
+
+    /// <summary>True when a window can be opened (a display is set).</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Finds the game program built beside this benchmark (same configuration).</summary>
+    public static string? FindProgram()
+    {
+        var here = AppContext.BaseDirectory;
+        var configuration = new DirectoryInfo(here).Parent?.Name ?? "Release";
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Skystring.slnx")))
+            {
+                var exe = Path.Combine(dir.FullName, "src", "Skystring.Desktop", "bin", configuration, "net10.0", "skystring");
+                return File.Exists(exe) ? exe : null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Runs the program headless for <paramref name="gameSeconds"/> of game time; the wall-clock
+    /// seconds from process start to exit, and the process's peak resident memory in bytes.
+    /// </summary>
+    public (double WallSeconds, long PeakBytes, int ExitCode) Soak(double gameSeconds)
+    {
+        var before = PeakOfChildren();
+        var watch = Stopwatch.StartNew();
+        var (exit, _) = Run(["--headless", "--scene", "WithBird", "--seed", "1", "--seconds", gameSeconds.ToString(CultureInfo.InvariantCulture)], null);
+        var wall = watch.Elapsed.TotalSeconds;
+        var peak = PeakOfChildren();
+        // The kernel keeps the largest peak of any child waited for: run the soak before any other child.
+        return (wall, peak > before ? peak : -1, exit);
+    }
+
+    /// <summary>A timing run in the window: the summary line the program prints, or null.</summary>
+    public string? WindowRun(int frames)
+    {
+        var (_, output) = Run(["--scene", "WithBird", "--seed", "1", "--bench", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture)], null);
+        return output.FindLast(l => l.StartsWith("bench: 1 extra", StringComparison.Ordinal));
+    }
+
+    /// <summary>Seconds from starting the program to its report of the first presented frame, or NaN.</summary>
+    public double StartUp()
+    {
+        var watch = new Stopwatch();
+        var seen = double.NaN;
+        Run(["--scene", "WithBird", "--seed", "1", "--bench", "1", "--frames", "1"], line =>
+        {
+            if (double.IsNaN(seen) && line == "bench: first frame presented")
+            {
+                seen = watch.Elapsed.TotalSeconds;
+            }
+        }, watch);
+        return seen;
+    }
+
+    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        var output = new List<string>();
+        using var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                onLine?.Invoke(line);
+                lock (output)
+                {
+                    output.Add(line);
+                }
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        startWatch?.Start();
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+
+    // Largest resident set of any child process waited for so far, in bytes.
+    private static long PeakOfChildren()
+    {
+        var usage = default(RUsage);
+        return GetRUsage(-1, ref usage) == 0 ? usage.MaxRss * 1024 : -1;
+    }
+
+    [LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetRUsage(int who, ref RUsage usage);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RUsage
+    {
+        public long UserSeconds;
+        public long UserMicros;
+        public long SystemSeconds;
+        public long SystemMicros;
+        public long MaxRss;
+        public long IxRss;
+        public long IdRss;
+        public long IsRss;
+        public long MinFlt;
+        public long MajFlt;
+        public long NSwap;
+        public long InBlock;
+        public long OuBlock;
+        public long MsgSnd;
+        public long MsgRcv;
+        public long NSignals;
+        public long NVcsw;
+        public long NIvcsw;
+    }
+}
