@@ -9,8 +9,11 @@ public sealed class SequenceHandle
         Steps = steps;
     }
 
-    internal Behaviour Owner { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    internal Behaviour Owner { get; private set; }
+    internal IEnumerator<Wait> Steps { get; private set; }
+
+    /// <summary>True for a handle nobody outside the scheduler holds, which it may use again once the sequence is over.</summary>
+    internal bool Reusable { get; init; }
     internal double ResumeAt { get; set; }
     internal bool ResumeOnRealTime { get; set; }
     internal long NotBeforeFrame { get; set; }
@@ -30,6 +33,17 @@ public sealed class SequenceHandle
     }
 
     internal void EndByOwner() => Finish();
+
+    /// <summary>Makes a finished reusable handle run <paramref name="steps"/> of <paramref name="owner"/>.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        Steps = steps;
+        ResumeAt = 0;
+        ResumeOnRealTime = false;
+        NotBeforeFrame = 0;
+        IsRunning = true;
+    }
 
     internal void Finish()
     {

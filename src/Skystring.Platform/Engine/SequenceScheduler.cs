@@ -18,6 +18,7 @@ public sealed class SequenceScheduler
     private readonly GameEngine engine;
     private readonly List<SequenceHandle> sequences = [];
     private readonly List<DelayedCall> calls = [];
+    private readonly Stack<SequenceHandle> spareHandles = new();
 
     internal SequenceScheduler(GameEngine engine) => this.engine = engine;
 
@@ -28,9 +29,31 @@ public sealed class SequenceScheduler
     public int PendingCallCount => calls.Count;
 
     /// <summary>Starts <paramref name="steps"/> on <paramref name="owner"/>'s object; its first step runs now.</summary>
-    public SequenceHandle Start(Behaviour owner, IEnumerator<Wait> steps)
+    public SequenceHandle Start(Behaviour owner, IEnumerator<Wait> steps) => Begin(new SequenceHandle(owner, steps));
+
+    /// <summary>
+    /// As <see cref="Start"/>, for a sequence nobody will stop by hand: no handle is given out, so
+    /// the scheduler keeps and reuses its own and starting one allocates nothing.
+    /// </summary>
+    public void Run(Behaviour owner, IEnumerator<Wait> steps)
     {
-        var handle = new SequenceHandle(owner, steps);
+        if (spareHandles.TryPop(out var handle))
+        {
+            handle.Reuse(owner, steps);
+        }
+        else
+        {
+            handle = new SequenceHandle(owner, steps) { Reusable = true };
+        }
+        if (!Begin(handle).IsRunning)
+        {
+            spareHandles.Push(handle);
+        }
+    }
+
+    private SequenceHandle Begin(SequenceHandle handle)
+    {
+        var owner = handle.Owner;
         if (owner.Owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
             handle.Finish();
@@ -83,7 +106,21 @@ public sealed class SequenceScheduler
             }
             Advance(handle);
         }
-        sequences.RemoveAll(static h => !h.IsRunning);
+        // Drop finished sequences, keeping the scheduler's own handles for later runs.
+        var kept = 0;
+        for (var i = 0; i < sequences.Count; i++)
+        {
+            var handle = sequences[i];
+            if (handle.IsRunning)
+            {
+                sequences[kept++] = handle;
+            }
+            else if (handle.Reusable)
+            {
+                spareHandles.Push(handle);
+            }
+        }
+        sequences.RemoveRange(kept, sequences.Count - kept);
         RunDueCalls();
     }
 
