@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Physics;
 
 namespace Skystring.Bench;
 
@@ -12,7 +13,7 @@ internal static class FrameCost
     private static readonly TimeSpan BareBudget = TimeSpan.FromSeconds(15);
 
     /// <summary>One measurement: ours and bare, mean and 99th percentile in µs.</summary>
-    public readonly record struct Result(int Enemies, int Bodies, double Mean, double P99, double BareMean, double BareP99, int BareFrames)
+    public readonly record struct Result(int Enemies, int Bodies, int BareBodies, double Mean, double P99, double BareMean, double BareP99, int BareFrames)
     {
         /// <summary>Ours over bare, by mean.</summary>
         public double Ratio => BareMean > 0 ? Mean / BareMean : double.PositiveInfinity;
@@ -50,7 +51,8 @@ internal static class FrameCost
             bare.RunFrame((float)PlayBench.FrameTime);
             plain.Add(start, Stopwatch.GetTimestamp());
         }
-        return new Result(enemies, bare.BodyCount, ours.Mean, ours.Percentile(0.99), plain.Mean, plain.Percentile(0.99), plain.Count);
+        var bodies = engine.Physics is PhysicsWorld world ? world.BodyCount : 0;
+        return new Result(enemies, bodies, bare.BodyCount, ours.Mean, ours.Percentile(0.99), plain.Mean, plain.Percentile(0.99), plain.Count);
     }
 
     private static void Collect()

@@ -67,11 +67,11 @@ public static partial class Program
             var r = FrameCost.Measure(n, frames, 1);
             results.Add(r);
             var target = n == 2000;
-            var figure = $"ours mean {r.Mean:F0} µs, p99 {r.P99:F0} µs; bare back-end mean {r.BareMean:F0} µs, p99 {r.BareP99:F0} µs ({r.BareFrames} frames); ratio {r.Ratio:F2}";
+            var figure = $"ours mean {r.Mean:F0} µs, p99 {r.P99:F0} µs; bare back-end mean {r.BareMean:F0} µs, p99 {r.BareP99:F0} µs ({r.BareFrames} frames); ratio {r.Ratio:G3}";
             if (target)
             {
                 Report.Target($"frame at {n} enemies", figure, "mean <= 1000 µs", r.Mean <= 1000);
-                Report.Target($"ours / bare at {n} enemies", $"{r.Ratio:F2}", "<= 1.5", r.Ratio <= 1.5);
+                Report.Target($"ours / bare at {n} enemies", $"{r.Ratio:G3}", "<= 1.5", r.Ratio <= 1.5);
             }
             else
             {
@@ -125,11 +125,11 @@ public static partial class Program
     {
         Console.WriteLine();
         Console.WriteLine("growth: per-frame cost against enemy count (mean µs)");
-        Console.WriteLine("| enemies | back-end bodies | ours | µs per enemy | bare back-end | ours / bare |");
-        Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: |");
+        Console.WriteLine("| enemies | our bodies | ours, µs | ours, µs per enemy | bare bodies | bare, µs | ours / bare |");
+        Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var r in results)
         {
-            Console.WriteLine($"| {r.Enemies} | {r.Bodies} | {r.Mean:F0} | {r.Mean / r.Enemies:F3} | {r.BareMean:F0} | {r.Ratio:F2} |");
+            Console.WriteLine($"| {r.Enemies} | {r.Bodies} | {r.Mean:F0} | {r.Mean / r.Enemies:F3} | {r.BareBodies} | {r.BareMean:F0} | {r.Ratio:G3} |");
         }
         var first = results[0];
         var last = results[^1];
