@@ -53,7 +53,7 @@ public sealed class AIO_Ads_Manager : Behaviour
     {
         if (AD_GoogleAds_Manager.Exists && AD_GoogleAds_Manager.instance!.bannerView is { } view)
         {
-            AdSimulator.Of(Game).Banners.Hide(view);
+            view.Hide();
         }
         if (AD_IronSourceAds_Manager.Exists)
         {
