@@ -1,7 +1,6 @@
 using Skystring.Game.Play;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
-using Skystring.Platform.Sdk;
 
 namespace Skystring.Game.Ads;
 
