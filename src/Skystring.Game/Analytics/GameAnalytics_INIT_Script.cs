@@ -33,8 +33,8 @@ public sealed class GameAnalytics_INIT_Script : Behaviour, ITrackingAuthorizatio
     /// <summary>True when the analytics object exists.</summary>
     public static bool Exists => PersistentSingleton.Exists(instance);
 
-    // A destroyed copy is out of the running game and sends nothing.
-    private AnalyticsSdk? Sdk => Engine is { } engine ? AnalyticsSdk.Of(engine) : null;
+    // A destroyed object is out of the running game and sends nothing.
+    private AnalyticsSdk? Sdk => Engine is { } engine && !Owner.IsDestroyed ? AnalyticsSdk.Of(engine) : null;
 
     /// <summary>A start progression for level <paramref name="val"/>: "LEVEL_" and the number.</summary>
     public void LEVEL_START_Count(int val) => Sdk?.NewProgressionEvent(ProgressionStatus.Start, Level(val));
@@ -105,6 +105,11 @@ public sealed class GameAnalytics_INIT_Script : Behaviour, ITrackingAuthorizatio
     /// <inheritdoc/>
     protected override void OnStart()
     {
+        // A later copy has already asked for its own destruction, which lands after this frame.
+        if (!ReferenceEquals(instance, this))
+        {
+            return;
+        }
         // Only the iPhone asks the player before tracking; everywhere else the SDK starts at once.
         if (OperatingSystem.IsIOS())
         {

@@ -61,10 +61,9 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
     {
         if (held.Count > 0)
         {
-            Hold(line);
             WriteHeld();
         }
-        else if (!IsOpen() || !TryWrite(line))
+        if (held.Count > 0 || !IsOpen() || !TryWrite(line))
         {
             Hold(line);
         }
