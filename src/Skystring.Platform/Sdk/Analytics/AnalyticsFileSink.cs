@@ -69,10 +69,22 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
         }
     }
 
-    /// <summary>Closes the file. Events sent after this are kept in memory only.</summary>
+    /// <summary>Puts the file on the disk and closes it. Events sent after this are kept in memory only.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
         disposed = true;
+        try
+        {
+            // One sync at the end of a run narrows what a power cut could take, at no cost per event.
+            stream?.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+        }
         Close();
     }
 
