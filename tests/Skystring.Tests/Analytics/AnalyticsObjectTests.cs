@@ -65,8 +65,8 @@ public sealed class AnalyticsObjectTests : IDisposable
     {
         Assert.True(sdk.IsInitialized);
         Assert.Equal(0, sdk.TrackingRequestCount);
-        Assert.DoesNotContain("SDK analytics request_tracking", game.Log.Messages);
-        Assert.Single(game.Log.Messages, m => m == "SDK analytics init");
+        Assert.DoesNotContain("ANALYTICS request_tracking", game.Log.Messages);
+        Assert.Single(game.Log.Messages, m => m == "ANALYTICS init");
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public sealed class AnalyticsObjectTests : IDisposable
         Assert.True(first.Owner.IsPersistent);
         Assert.True(copy!.IsDestroyed);
         Assert.True(copy.IsPersistent);
-        Assert.Single(game.Log.Messages, m => m == "SDK analytics init");
+        Assert.Single(game.Log.Messages, m => m == "ANALYTICS init");
 
         first.Show_Tracking("after", "after");
         Assert.Single(sink.Lines);

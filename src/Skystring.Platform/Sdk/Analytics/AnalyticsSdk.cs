@@ -9,8 +9,9 @@ namespace Skystring.Platform.Sdk.Analytics;
 /// event becomes one JSON line (<see cref="AnalyticsEventWriter"/>) handed to the
 /// <see cref="Sink"/> before the call returns; events sent before <see cref="Initialize"/> wait in
 /// memory, in order, and go to the sink when it is called. Initialising and the tracking request
-/// write their SDK log lines (<c>SDK analytics init</c>, <c>SDK analytics request_tracking</c>);
-/// events do not, so that sending one makes no garbage. Called on the main thread only.
+/// write the log lines <c>ANALYTICS init</c> and <c>ANALYTICS request_tracking</c> (the lines that
+/// start with <c>SDK</c> belong to the ad networks); events write none, so that sending one makes
+/// no garbage. Called on the main thread only.
 /// </summary>
 public sealed class AnalyticsSdk : IDisposable
 {
@@ -71,7 +72,7 @@ public sealed class AnalyticsSdk : IDisposable
     /// <summary>Starts the SDK and sends the events that waited for it. Calling it again does nothing more.</summary>
     public void Initialize()
     {
-        log.Info("SDK analytics init");
+        log.Info("ANALYTICS init");
         if (IsInitialized)
         {
             return;
@@ -90,7 +91,7 @@ public sealed class AnalyticsSdk : IDisposable
     public void RequestTrackingAuthorization(ITrackingAuthorizationListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        log.Info("SDK analytics request_tracking");
+        log.Info("ANALYTICS request_tracking");
         TrackingRequestCount++;
         var answer = TrackingAnswer;
         mainThread.Post(() => Answer(listener, answer));
