@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skystring.Desktop.Ads;
 using Skystring.Desktop.Audio;
 using Skystring.Desktop.Bench;
 using Skystring.Desktop.Capture;
@@ -31,7 +32,9 @@ namespace Skystring.Desktop;
 /// controls, the UI, sound, the application and the share activity), then the game installs
 /// itself and its first scene loads. Each frame: window state, input, one engine frame with the
 /// measured (clamped) frame time, sound upkeep, then the world and the UI are drawn into the
-/// virtual screen and shown letterboxed in the window.
+/// virtual screen and shown letterboxed in the window. While a full-screen test ad is up the
+/// game's frames stop: the ad's countdown runs on real time, the ad takes the pointer and the
+/// back key, and its screen is drawn over the last picture of the game.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -50,12 +53,15 @@ internal sealed class DesktopHost : IDisposable
     private readonly FileLogSink? logFile;
     private ScriptRunner? script;
     private bool windowOpen;
+    private bool backHeldByAd;
     private VirtualScreen? screen;
     private FontLibrary? font;
     private CloudSprite? cloud;
     private KiteSprites? kites;
     private WorldRenderer? world;
     private UiRenderer? uiRenderer;
+    private AdOverlay? adOverlay;
+    private AdPointer? adPointer;
 
     /// <summary>Sets the game up for <paramref name="options"/>; the window opens in <see cref="Run"/>.</summary>
     public DesktopHost(DesktopOptions options)
@@ -104,6 +110,11 @@ internal sealed class DesktopHost : IDisposable
         kites = new KiteSprites(blend);
         world = new WorldRenderer(VirtualScreen.Size, cloud, kites);
         uiRenderer = new UiRenderer(font);
+        var ads = AdSimulator.Of(engine);
+        // The player closes full-screen ads here; scripts close or watch them with their commands.
+        ads.Screen.AutoClose = false;
+        adOverlay = new AdOverlay(ads, font);
+        adPointer = new AdPointer(ads);
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
@@ -121,13 +132,20 @@ internal sealed class DesktopHost : IDisposable
             var fit = VirtualScreen.CurrentFit();
             if (windowState.HasFocus)
             {
-                var snapshot = RaylibInputReader.Read(fit);
-                input.Apply(snapshot);
+                ReadInput(fit);
             }
             ui.ScreenSize = VirtualScreen.Size;
 
             script?.BeforeFrame();
-            engine.RunFrame(step);
+            if (adPointer.IsFullScreenUp)
+            {
+                ads.Screen.Tick(step);
+                engine.AdvanceRealTimeOnly(step);
+            }
+            else
+            {
+                engine.RunFrame(step);
+            }
             audio?.Update();
             if (frames == 0 && bench is not null)
             {
@@ -160,6 +178,34 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    // The ads take the pointer (and, while a full-screen ad is up, the back key) before the game
+    // sees it; a back press that closed an ad stays the ad's until the key is let go.
+    private void ReadInput(in Letterbox fit)
+    {
+        var snapshot = RaylibInputReader.Read(fit);
+        var adTakesPointer = adPointer!.Handle(snapshot.PointerHeld, snapshot.Pointer, VirtualScreen.Size);
+        var back = snapshot.Has(Key.Escape);
+        if (adPointer.IsFullScreenUp)
+        {
+            if (back && !backHeldByAd && adPointer.Back())
+            {
+                backHeldByAd = true;
+            }
+            input.ReleaseAll();
+            return;
+        }
+        if (backHeldByAd)
+        {
+            backHeldByAd = back;
+            snapshot.Clear(Key.Escape);
+        }
+        if (adTakesPointer)
+        {
+            snapshot.PointerHeld = false;
+        }
+        input.Apply(snapshot);
     }
 
     private bool SaveScreenshot(string path)
@@ -196,6 +242,7 @@ internal sealed class DesktopHost : IDisposable
         screen!.Begin();
         world.Draw(engine);
         uiRenderer!.Draw(engine);
+        adOverlay!.Draw(VirtualScreen.Size);
         toast.Draw(font!, VirtualScreen.Size);
         screen.End();
         screen.Present(fit);
