@@ -12,6 +12,7 @@ using Skystring.Desktop.Share;
 using Skystring.Desktop.Text;
 using Skystring.Desktop.Window;
 using Skystring.Game.Ads;
+using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Audio;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
@@ -62,6 +63,8 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? uiRenderer;
     private AdOverlay? adOverlay;
     private AdPointer? adPointer;
+    private readonly AdInspector inspector;
+    private InspectorPanel? inspectorPanel;
 
     /// <summary>Sets the game up for <paramref name="options"/>; the window opens in <see cref="Run"/>.</summary>
     public DesktopHost(DesktopOptions options)
@@ -85,6 +88,7 @@ internal sealed class DesktopHost : IDisposable
         windowState.FocusLost += input.ReleaseAll;
 
         GameScenes.Install(engine);
+        inspector = new AdInspector(engine) { IsOpen = options.Inspector };
         // The clips are made while the window opens.
         audio?.Prepare(GameAudio.Of(engine).All);
     }
@@ -115,6 +119,7 @@ internal sealed class DesktopHost : IDisposable
         ads.Screen.AutoClose = false;
         adOverlay = new AdOverlay(ads, font);
         adPointer = new AdPointer(ads);
+        inspectorPanel = new InspectorPanel(inspector, font);
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
@@ -137,6 +142,7 @@ internal sealed class DesktopHost : IDisposable
             ui.ScreenSize = VirtualScreen.Size;
 
             script?.BeforeFrame();
+            inspector.Update();
             if (adPointer.IsFullScreenUp)
             {
                 ads.Screen.Tick(step);
@@ -185,6 +191,14 @@ internal sealed class DesktopHost : IDisposable
     private void ReadInput(in Letterbox fit)
     {
         var snapshot = RaylibInputReader.Read(fit);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            inspector.IsOpen = !inspector.IsOpen;
+        }
+        if (inspectorPanel!.HandlePointer(snapshot.PointerHeld, snapshot.Pointer))
+        {
+            snapshot.PointerHeld = false;
+        }
         var adTakesPointer = adPointer!.Handle(snapshot.PointerHeld, snapshot.Pointer, VirtualScreen.Size);
         var back = snapshot.Has(Key.Escape);
         if (adPointer.IsFullScreenUp)
@@ -223,6 +237,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The game goes first: its sources stop their voices while the device is still open.
+        inspector.Dispose();
         engine.Dispose();
         logFile?.Dispose();
         audio?.Dispose();
@@ -244,6 +259,7 @@ internal sealed class DesktopHost : IDisposable
         uiRenderer!.Draw(engine);
         adOverlay!.Draw(VirtualScreen.Size);
         toast.Draw(font!, VirtualScreen.Size);
+        inspectorPanel!.Draw();
         screen.End();
         screen.Present(fit);
     }
