@@ -4,12 +4,15 @@ using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 using Skystring.Platform.Sdk.Admob;
+using Skystring.Platform.Sdk.Analytics;
+using Skystring.Tests.Analytics;
 
 namespace Skystring.Tests.Ads;
 
 /// <summary>
 /// The AdMob manager with the dispatcher and, as asked, the MAX, ironSource and analytics objects,
-/// on a local clock that starts at a fixed moment, runs with real time and can be set forward.
+/// on a local clock that starts at a fixed moment, runs with real time and can be set forward. The
+/// analytics SDK keeps its events in memory whether or not the analytics object exists.
 /// </summary>
 internal sealed class GoogleAdsFixture : IDisposable
 {
@@ -28,6 +31,7 @@ internal sealed class GoogleAdsFixture : IDisposable
     {
         Ads = new AdFixture(profile, dispatcher, admob: true, max: max);
         Clock = Engine.Services.Set(new LocalClock(() => StartedAt + TimeSpan.FromSeconds(Engine.Clock.RealTime)));
+        AnalyticsSdk.Install(Engine, analyticsEvents);
         if (ironSource)
         {
             Engine.CreateObject("ironsource").Add(new AD_IronSourceAds_Manager());
@@ -37,6 +41,8 @@ internal sealed class GoogleAdsFixture : IDisposable
             Engine.CreateObject("analytics").Add(new GameAnalytics_INIT_Script());
         }
     }
+
+    private readonly MemoryAnalyticsSink analyticsEvents = new();
 
     public AdFixture Ads { get; }
     public GameEngine Engine => Ads.Engine;
@@ -48,8 +54,14 @@ internal sealed class GoogleAdsFixture : IDisposable
     public Application App => Application.Of(Engine);
     public IReadOnlyList<string> Messages => Ads.Game.Log.Messages;
 
+    /// <summary>The analytics events sent so far, each as its fields but the time.</summary>
+    public string[] AnalyticsEvents => analyticsEvents.Lines.Select(EventLine.Fields).ToArray();
+
     /// <summary>The SDK log lines so far ("SDK admob load banner ...").</summary>
     public string[] SdkCalls => Messages.Where(m => m.StartsWith("SDK ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The event the AdMob manager's tracking calls send: an ad click on a banner, with <paramref name="text"/> as SDK name and placement.</summary>
+    public static string Tracked(string text) => $"category=ad action=clicked adType=banner sdkName={text} placement={text}";
 
     public void Step(int steps = 1) => Ads.Step(steps);
 

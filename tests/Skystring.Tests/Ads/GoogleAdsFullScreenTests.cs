@@ -213,6 +213,9 @@ public sealed class GoogleAdsFullScreenTests
             f.Messages);
         Assert.Equal(0, f.Ads.Rewards);
         Assert.False(f.Admob.interClose || f.Admob.rewardClose);
+        Assert.Equal(analytics
+            ? [Tracked("SHOW_Rewarded_interstitial_ADMOB"), Tracked("Done_Rewarded_interstitial_ADMOB")]
+            : [], f.AnalyticsEvents);
     }
 
     [Theory]
