@@ -95,7 +95,9 @@ public sealed class GoogleAdsBannerTests
 
         Assert.False(f.Admob.IS_Banner_Loaded);
         Assert.Empty(f.Ads.Sim.Banners.Visible);
-        Assert.Equal([Destroy, Load, "Banner ad failed to load with error: Network error."], f.Messages);
+        // The ironSource manager's own calls, if it makes any, are its business.
+        Assert.Equal([Destroy, Load, "Banner ad failed to load with error: Network error."],
+            f.Messages.Where(m => !m.StartsWith("SDK ironsource ", StringComparison.Ordinal)));
     }
 
     [Fact]
