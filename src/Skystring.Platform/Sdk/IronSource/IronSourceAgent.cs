@@ -95,7 +95,7 @@ public sealed class IronSourceAgent
     /// <summary>Checks the integration (the simulated SDK always finds it complete).</summary>
     public void ValidateIntegration() => IsIntegrationValidated = true;
 
-    /// <summary>Starts the SDK with <paramref name="appKey"/>; a second call changes nothing.</summary>
+    /// <summary>Starts the SDK with <paramref name="appKey"/>; once it has started, a later call changes nothing.</summary>
     public void Init(string appKey)
     {
         simulator.LogCall(AdNetwork.IronSource, AdCall.Init, null, null);
