@@ -14,7 +14,7 @@ namespace Skystring.Game.Ads;
 /// events to the main thread. The manager owns the SDK objects and releases each when it is done
 /// with it; releasing one twice does no harm.
 /// </summary>
-public sealed class AD_FBAds_Manager : Behaviour
+public sealed partial class AD_FBAds_Manager : Behaviour
 {
     private const string ImageTestPrefix = "IMG_16_9_APP_INSTALL#";
     private const string VideoTestPrefix = "VID_HD_16_9_15S_APP_INSTALL#";

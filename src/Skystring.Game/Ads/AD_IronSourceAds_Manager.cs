@@ -14,7 +14,7 @@ namespace Skystring.Game.Ads;
 /// keeps no other state. The SDK raises its events on its own thread; the handlers are posted to
 /// the main thread (<see cref="MainThreadRelay"/>).
 /// </summary>
-public sealed class AD_IronSourceAds_Manager : Behaviour
+public sealed partial class AD_IronSourceAds_Manager : Behaviour
 {
     private const float CheckSeconds = 10f;
 

@@ -14,7 +14,7 @@ namespace Skystring.Game.Ads;
 /// the main thread, where the manager's own listener operations run.
 /// </summary>
 /// <typeparam name="TSelf">The manager class itself.</typeparam>
-public abstract class VidAdsManagerBase<TSelf> : Behaviour, IVidAdsInitializationListener, IVidAdsLoadListener, IVidAdsShowListener
+public abstract partial class VidAdsManagerBase<TSelf> : Behaviour, IVidAdsInitializationListener, IVidAdsLoadListener, IVidAdsShowListener
     where TSelf : VidAdsManagerBase<TSelf>
 {
     private const float StartLoadDelay = 1f;

@@ -1,4 +1,5 @@
 using Skystring.Game.Ads;
+using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Sdk;
@@ -229,6 +230,17 @@ public sealed class VideoNetworkManagerTests
         Assert.True(AD_VidAds_Manager.instance.IS_Loaded_RWD && VidAdsManager.instance.IS_Loaded_RWD);
         Assert.Equal(2, f.Game.Log.Messages.Count(m => m == Init));
         Assert.Contains("SDK ironsource init - -", f.Game.Log.Messages);
+
+        var sheet = new AdStateSheet();
+        AD_IronSourceAds_Manager.instance.DescribeState(sheet);
+        audience.DescribeState(sheet);
+        AD_VidAds_Manager.instance.DescribeState(sheet);
+        VidAdsManager.instance.DescribeState(sheet);
+        Assert.Equal(
+            ["ironSource", "Audience Network", "Video network (AD_VidAds_Manager)", "Video network (VidAdsManager)"],
+            sheet.Rows.Where(r => r.Kind == AdStateRowKind.Section).Select(r => r.Label));
+        Assert.Contains(new AdStateRow(AdStateRowKind.Text, "held rewarded video", false, 0, "loaded"), sheet.Rows);
+        Assert.Equal(3, sheet.Rows.Count(r => r is { Label: "rewarded loaded", Flag: true }));
     }
 
     private sealed class ThreadSink : ILogSink
