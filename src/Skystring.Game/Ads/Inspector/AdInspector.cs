@@ -133,6 +133,7 @@ public sealed class AdInspector : ILogSink, IDisposable
         Add(AD_IronSourceAds_Manager.Exists ? AD_IronSourceAds_Manager.instance : null);
         Add(AD_FBAds_Manager.Exists ? AD_FBAds_Manager.instance : null);
         Add(AD_VidAds_Manager.Exists ? AD_VidAds_Manager.instance : null);
+        Add(VidAdsManager.Exists ? VidAdsManager.instance : null);
         return sheet;
     }
 
