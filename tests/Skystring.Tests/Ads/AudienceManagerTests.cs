@@ -53,7 +53,7 @@ public sealed class AudienceManagerTests
     [Fact]
     public void Showing_the_interstitial_loads_the_next_at_once_and_its_close_releases_it_and_sets_admobs_reward_close()
     {
-        using var f = new AdFixture(max: false, admob: true);
+        using var f = new AdFixture(NoAppOpen, max: false, admob: true);
         var manager = f.AddAudience(rewarded: "");
         f.StepSeconds(1.1);
         var shown = manager.interstitialAd!;
@@ -62,7 +62,7 @@ public sealed class AudienceManagerTests
         manager.ShowInterstitial();
         Assert.False(manager.isInterstitialLoaded);
         Assert.NotSame(shown, manager.interstitialAd);
-        Assert.Equal(["SDK audience show interstitial " + Interstitial, InterstitialLoad, "Show Int"], f.Game.Log.Messages);
+        Assert.Equal(["SDK audience show interstitial " + Interstitial, InterstitialLoad, "Show Int"], WithoutAdmobFocus(f.Game.Log.Messages));
         Assert.True(f.RunUntil(() => !f.Sim.Screen.IsUp, 10));
         f.Step(2);
 
@@ -76,7 +76,7 @@ public sealed class AudienceManagerTests
                 "SDK audience destroy interstitial " + Interstitial,
                 InterstitialLoad,
             ],
-            f.Game.Log.Messages.Skip(3));
+            WithoutAdmobFocus(f.Game.Log.Messages).Skip(3));
         Assert.True(f.RunUntil(() => manager.isInterstitialLoaded, 1.1));
     }
 
@@ -116,7 +116,9 @@ public sealed class AudienceManagerTests
 
         manager.ShowInterstitial();
 
-        Assert.Equal(["SDK audience destroy interstitial " + Interstitial, InterstitialLoad, "Show Int"], f.Game.Log.Messages);
+        // The request is handed to the AdMob interstitial, which has none ready yet either and loads one.
+        Assert.Equal(["SDK audience destroy interstitial " + Interstitial, InterstitialLoad,
+            "SDK admob load interstitial ca-app-pub-3940256099942544/1033173712", "Show Int"], f.Game.Log.Messages);
         Assert.False(f.Sim.Screen.IsUp);
     }
 
@@ -284,6 +286,12 @@ public sealed class AudienceManagerTests
         Assert.False(manager.rewardedVideoAd!.IsReleased);
         Assert.Equal(["SDK audience destroy interstitial " + Interstitial, "InterstitialAdTest was destroyed!"], f.Game.Log.Messages.TakeLast(2));
     }
+
+    // The AdMob manager's app-open ad stays out of the way, and its focus lines are left out.
+    private const string NoAppOpen = """{"networks": {"admob": {"app_open": {"fill": 0}}}}""";
+
+    private static IEnumerable<string> WithoutAdmobFocus(IEnumerable<string> messages) =>
+        messages.Where(m => m != "CHECK PAUSE" && !m.StartsWith("FOCUS: ", StringComparison.Ordinal));
 
     private sealed class ThreadSink : ILogSink
     {

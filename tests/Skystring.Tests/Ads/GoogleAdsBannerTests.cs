@@ -80,7 +80,7 @@ public sealed class GoogleAdsBannerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_banner_load_failure_clears_the_flag_logs_the_error_and_is_not_retried(bool ironSource)
+    public void A_banner_load_failure_clears_the_flag_hands_the_banner_to_ironSource_once_and_is_not_retried(bool ironSource)
     {
         using var f = new GoogleAdsFixture(NoAppOpen, ironSource: ironSource);
         f.StepSeconds(2);
@@ -95,9 +95,11 @@ public sealed class GoogleAdsBannerTests
 
         Assert.False(f.Admob.IS_Banner_Loaded);
         Assert.Empty(f.Ads.Sim.Banners.Visible);
-        // The ironSource manager's own calls, if it makes any, are its business.
         Assert.Equal([Destroy, Load, "Banner ad failed to load with error: Network error."],
             f.Messages.Where(m => !m.StartsWith("SDK ironsource ", StringComparison.Ordinal)));
+        // The banner request passes to ironSource once, right after the failure.
+        Assert.Equal(ironSource ? ["SDK ironsource load banner -", "SDK ironsource display banner -"] : [],
+            f.Messages.Where(m => m.StartsWith("SDK ironsource ", StringComparison.Ordinal) && m.Contains(" banner ", StringComparison.Ordinal)));
     }
 
     [Fact]

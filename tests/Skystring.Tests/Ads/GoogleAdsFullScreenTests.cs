@@ -17,13 +17,25 @@ public sealed class GoogleAdsFullScreenTests
     private const string RewardedInterstitialLoad = "SDK admob load rewarded_interstitial " + RewardedInterstitialUnit;
     private const string MaxRewardedLoad = "SDK max load rewarded " + AdFixture.RewardedUnit;
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interstitial_request_with_none_ready_loads_one_and_hands_the_request_to_ironSource(bool ironSource)
+    {
+        using var f = new GoogleAdsFixture(NoAppOpen, ironSource: ironSource);
+        f.ClearLog();
+
+        f.Admob.ShowInterstitialAd();
+
+        // ironSource has none ready either, so it loads one.
+        Assert.Equal(ironSource ? [InterstitialLoad, "SDK ironsource load interstitial -"] : [InterstitialLoad], f.Messages);
+        Assert.False(f.Screen.IsUp);
+    }
+
     [Fact]
-    public void An_interstitial_request_with_none_ready_loads_one_and_a_failed_show_leaves_the_ad_held_until_a_request_replaces_it()
+    public void A_failed_interstitial_show_leaves_the_ad_held_and_unusable_until_the_next_request_replaces_it()
     {
         using var f = new GoogleAdsFixture("""{"networks": {"admob": {"app_open": {"fill": 0}, "interstitial": {"show_fail": 1}}}}""");
-        f.ClearLog();
-        f.Admob.ShowInterstitialAd();
-        Assert.Equal([InterstitialLoad], f.Messages);
         f.StepSeconds(2);
         var held = f.Admob.interstitialAd!;
         f.ClearLog();

@@ -62,7 +62,8 @@ public sealed class VideoNetworkManagerTests
     [InlineData(false, 0, LoadI)]
     public void A_completed_rewarded_video_pays_once_and_reloads_itself_and_a_skipped_one_pays_nothing_and_reloads_the_interstitial(bool watched, int rewards, string reload)
     {
-        using var f = new AdFixture(max: false, admob: true);
+        // The AdMob manager is here for its flag; its app-open ad stays out of the way.
+        using var f = new AdFixture("""{"networks": {"admob": {"app_open": {"fill": 0}}}}""", max: false, admob: true);
         var manager = f.AddVideo();
         f.StepSeconds(2.5);
         f.Game.Log.Clear();
@@ -81,7 +82,8 @@ public sealed class VideoNetworkManagerTests
         f.Step(3);
 
         Assert.Equal(rewards, f.Rewards);
-        Assert.Equal(watched ? [ShowR, "Vid Ads Rewarded Ad Completed", reload] : [ShowR, reload], f.Game.Log.Messages);
+        Assert.Equal(watched ? [ShowR, "Vid Ads Rewarded Ad Completed", reload] : [ShowR, reload],
+            f.Game.Log.Messages.Where(m => m != "CHECK PAUSE" && !m.StartsWith("FOCUS: ", StringComparison.Ordinal)));
         Assert.True(f.Admob!.rewardClose);
         Assert.True(manager.IS_Loaded_RWD);
     }
