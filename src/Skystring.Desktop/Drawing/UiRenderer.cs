@@ -118,11 +118,12 @@ internal sealed class UiRenderer
         }
         var objectScale = text.Transform.LossyScale;
         var size = MathF.Min(MathF.Abs(objectScale.X), MathF.Abs(objectScale.Y));
-        // Lines wrap at the rectangle's width, as the text is laid out before it is scaled.
-        var block = texts.Get(text, frame, size > 0f ? rect.Width / size : float.PositiveInfinity);
-        var topLeft = squeeze.Apply(rect.Position * scale);
+        // The text fits its rectangle as laid out; the object's scale grows both about the pivot.
+        var block = texts.Get(text, frame, rect.Width, rect.Height);
+        var pivot = rect.PointAt(UiLayout.PivotOf(text.Owner));
+        var topLeft = squeeze.Apply((pivot + ((rect.Position - pivot) * size)) * scale);
         var k = scale * squeeze.Factor;
-        painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k, rect.Height * k, k * size, text.Alignment, colour);
+        painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k * size, rect.Height * k * size, k * size, text.Alignment, colour);
     }
 
     private static Color Colour(Skystring.Platform.Looks.Colour colour, Tint tint, float pressedShade = 0.8f)
