@@ -1,4 +1,5 @@
 using Skystring.Game.Play;
+using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
 using Skystring.Platform.Touch;
@@ -77,6 +78,7 @@ public static class PlayHud
     {
         var screen = UiKit.Panel(canvas, "pause screen", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
+        screen.Add(new EaseIn { Card = card });
         UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
         UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
@@ -89,6 +91,7 @@ public static class PlayHud
     {
         var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         var card = UiKit.Panel(dialog, "game over card", UiKit.At(960, 540, 900, 760), UiKit.Paper);
+        var ease = dialog.Add(new EaseIn { Card = card });
         UiKit.Label(card, "game over title", UiKit.At(450, 90, 820, 120), "Game Over", 88, UiKit.Accent);
         var best = UiKit.Label(card, "dialog best", UiKit.At(450, 300, 820, 70), "HighScore : 0", 48, UiKit.Ink);
         var doubleScore = UiKit.Button(card, "double score", UiKit.At(450, 430, 620, 120), "Watch video", area, nameof(PlayArea.BT_WatchVideo_To_2XScore), UiKit.Good, 46);
@@ -102,6 +105,7 @@ public static class PlayHud
         var scoreText = UiKit.Label(canvas, "last score", UiKit.At(960, 340, 820, 90), "Score : 0", 64, UiKit.Ink);
         var score = scoreText.Owner.Add(new Score { Highscore_TXT = best });
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
+        ease.Riders.Add(scoreText.Owner);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }
