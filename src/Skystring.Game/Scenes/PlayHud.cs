@@ -87,6 +87,19 @@ public static class PlayHud
         return screen;
     }
 
+    // A ribbon across the card's top edge, above the title: a turning star and a "New best!" tag.
+    private static void NewBest(SceneObject card, Score score)
+    {
+        var badge = card.CreateChild("new best");
+        badge.Add(UiKit.At(450, -4, 320, 100));
+        var tag = UiKit.Panel(badge, "new best tag", UiKit.At(185, 50, 270, 76), UiKit.Alert);
+        tag.GetComponent<Image>()!.BlocksTaps = false;
+        var star = UiKit.Panel(badge, "new best star", UiKit.At(40, 50, 112, 112), UiKit.Gold, ImageShape.Star);
+        star.GetComponent<Image>()!.BlocksTaps = false;
+        UiKit.Label(badge, "new best text", UiKit.At(200, 50, 220, 64), "New best!", 38, Colour.White);
+        badge.Add(new NewBestBadge { Score = score, Star = star });
+    }
+
     private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
     {
         var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
@@ -106,6 +119,7 @@ public static class PlayHud
         var score = scoreText.Owner.Add(new Score { Highscore_TXT = best });
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
         ease.Riders.Add(scoreText.Owner);
+        NewBest(card, score);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }
