@@ -195,7 +195,7 @@ internal sealed class DesktopHost : IDisposable
         world!.Prepare(engine);
         screen!.Begin();
         world.Draw(engine);
-        uiRenderer!.Draw(engine);
+        uiRenderer!.Draw(engine, fit.Scale);
         toast.Draw(font!, VirtualScreen.Size);
         screen.End();
         screen.Present(fit);

@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private readonly TextPainter painter;
     private long frame;
     private double now;
+    private float windowScale = 1f;
 
     /// <summary>A renderer drawing text with <paramref name="font"/>.</summary>
     public UiRenderer(FontLibrary font)
@@ -36,11 +37,15 @@ internal sealed class UiRenderer
         Greyed,
     }
 
-    /// <summary>Draws every canvas of <paramref name="engine"/>.</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>
+    /// Draws every canvas of <paramref name="engine"/> into a picture shown at
+    /// <paramref name="shownScale"/> window pixels per pixel (texts that must stay readable grow when it is small).
+    /// </summary>
+    public void Draw(GameEngine engine, float shownScale = 1f)
     {
         frame++;
         now = engine.Clock.RealTime;
+        windowScale = shownScale;
         var ui = engine.Services.Find<UiSystem>();
         if (ui is null)
         {
@@ -133,10 +138,17 @@ internal sealed class UiRenderer
         var size = MathF.Min(MathF.Abs(objectScale.X), MathF.Abs(objectScale.Y));
         // The text fits its rectangle as laid out; the object's scale grows both about the pivot.
         var block = texts.Get(text, frame, rect.Width, rect.Height);
+        var growth = 1f;
+        if (text.MinimumShownSize > 0f)
+        {
+            // Grown for a small window, the text and its rectangle grow alike, so it fits as laid out.
+            growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * scale * windowScale);
+            rect = ReadableText.Grow(rect, text.Alignment, growth);
+        }
         var pivot = rect.PointAt(UiLayout.PivotOf(text.Owner));
         var topLeft = squeeze.Apply((pivot + ((rect.Position - pivot) * size)) * scale);
         var k = scale * squeeze.Factor;
-        painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k * size, rect.Height * k * size, k * size, text.Alignment, colour);
+        painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k * size, rect.Height * k * size, k * size * growth, text.Alignment, colour);
     }
 
     private static Color Colour(Skystring.Platform.Looks.Colour colour, Tint tint, float opacity, float pressedShade = 0.8f)

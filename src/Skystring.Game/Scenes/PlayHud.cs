@@ -16,6 +16,12 @@ public static class PlayHud
     /// <summary>Name of the on-screen cut button, which holds C and the Down Arrow while pressed.</summary>
     public const string CutButtonName = "cut button";
 
+    /// <summary>The smallest size, in display pixels, the running score is seen at.</summary>
+    public const float RunningScoreShownSize = 24f;
+
+    /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
+    public const float BestScoreShownSize = 18f;
+
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
         Timer Timer,
@@ -35,9 +41,13 @@ public static class PlayHud
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
 
-        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 60, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.MiddleLeft);
+        // Held by their outer top corners, so in a small window, where they are drawn larger to stay
+        // readable, they grow inward and down, clear of the pause button.
+        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 72, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.TopLeft);
+        timerText.MinimumShownSize = RunningScoreShownSize;
         var timer = timerText.Owner.Add(new Timer());
-        var best = UiKit.Label(canvas, "best score", UiKit.At(1650, 60, 460, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.MiddleRight);
+        var best = UiKit.Label(canvas, "best score", UiKit.At(1680, 78, 400, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.TopRight);
+        best.MinimumShownSize = BestScoreShownSize;
         best.Owner.Add(new BestScoreText());
         UiKit.IconButton(canvas, "pause button", UiKit.At(960, 64, 96, 96), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
 

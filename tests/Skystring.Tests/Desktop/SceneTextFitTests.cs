@@ -1,4 +1,7 @@
+using System.Numerics;
+using Skystring.Desktop.Drawing;
 using Skystring.Desktop.Text;
+using Skystring.Desktop.Window;
 using Skystring.Game.Play;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
@@ -75,7 +78,59 @@ public sealed class SceneTextFitTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(320, 180)]
+    [InlineData(640, 360)]
+    [InlineData(500, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_play_scores_stay_readable_in_any_window_and_clear_of_the_buttons(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.Engine.Preferences.WriteInt(PrefKeys.Kite_HighScore, 123_456);
+        f.Engine.Find("running score")!.GetComponent<Timer>()!.time = 12_345f;
+        f.Game.Step(2);
+        var shown = Letterbox.Fit(new Vector2(width, height), VirtualScreen.Size).Scale;
+        var canvas = new CanvasRect(0f, 0f, VirtualScreen.Width, VirtualScreen.Height);
+
+        var grown = new List<CanvasRect>();
+        foreach (var name in new[] { "running score", "best score" })
+        {
+            var text = f.Engine.Find(name)!.GetComponent<UiText>()!;
+            var growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * shown);
+            var rect = ReadableText.Grow(text.Rect, text.Alignment, growth);
+            var block = Fitted(text);
+            // Drawn larger in a larger rectangle, the text still fits it.
+            var top = block.TopIn(rect.Y, rect.Height, growth, text.Alignment);
+            Assert.True(top >= rect.Top - Slack && top + (block.Height * block.Shrink * growth) <= rect.Bottom + Slack, $"{name} runs past its grown rectangle");
+            foreach (var line in block.Lines)
+            {
+                var left = block.LineLeftIn(line, rect.X, rect.Width, growth, text.Alignment);
+                Assert.True(left >= rect.Left - Slack && left + (line.Width * block.Shrink * growth) <= rect.Right + Slack, $"{name} runs past a side");
+            }
+            Assert.True(Inside(rect, canvas), $"{name} grows off the screen: {rect}");
+            grown.Add(rect);
+        }
+
+        // The running score is never seen smaller than 18 window pixels.
+        var score = f.Engine.Find("running score")!.GetComponent<UiText>()!;
+        Assert.True(score.FontSize * ReadableText.Growth(score.MinimumShownSize, score.FontSize * shown) * shown >= 18f);
+        Assert.False(Overlap(grown[0], grown[1]), "the two scores run into each other");
+        foreach (var name in new[] { "pause button", "up button", "left button", "cut button" })
+        {
+            var button = f.Engine.Find(name)!.GetComponent<Button>()!.Rect;
+            Assert.False(Overlap(grown[0], button) || Overlap(grown[1], button), $"a score runs into the {name}");
+        }
+    }
+
     public void Dispose() => font.Dispose();
+
+    private static bool Inside(CanvasRect inner, CanvasRect outer) =>
+        inner.Left >= outer.Left && inner.Top >= outer.Top && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    private static bool Overlap(CanvasRect a, CanvasRect b) =>
+        a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     private TextBlock Fitted(UiText text)
     {
