@@ -12,7 +12,7 @@ namespace Skystring.Game.Ads;
 /// persistent object, so a request made just before a scene change completes in the next scene.
 /// Every call to a manager is skipped when that manager is absent.
 /// </summary>
-public sealed class AIO_Ads_Manager : Behaviour
+public sealed partial class AIO_Ads_Manager : Behaviour
 {
     private const float RequestDelay = 0.2f;
 

@@ -81,13 +81,36 @@ public sealed class HeadlessCliTests
     }
 
     [Fact]
-    public void A_no_fill_run_logs_the_sdk_calls_of_its_requests()
+    public void A_no_fill_run_logs_each_retry_of_the_rewarded_ad_after_a_doubling_delay()
     {
         using var folder = new TempFolder();
-        var run = Run(folder, "--headless", "--seed", "3", "--seconds", "30", "--ads", "no-fill", "--data-dir", folder.File("data"));
+        var script = folder.File("wait.txt");
+        File.WriteAllText(script, "wait 199\n");
+        var run = Run(folder, "--headless", "--seed", "3", "--ads", "no-fill", "--script", script, "--data-dir", folder.File("data"));
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains(" INFO SDK max load ", run.Output, StringComparison.Ordinal);
+
+        // From each failed load to the next load request.
+        var lines = run.Output.Split('\n');
+        var delays = new List<double>();
+        double? failedAt = null;
+        foreach (var line in lines)
+        {
+            if (line.EndsWith("INFO Rewarded ad failed to load with error code: NoFill", StringComparison.Ordinal))
+            {
+                failedAt = TimeOf(line);
+            }
+            else if (line.Contains(" INFO SDK max load rewarded ", StringComparison.Ordinal) && failedAt is { } at)
+            {
+                delays.Add(Math.Round(TimeOf(line) - at, 2));
+                failedAt = null;
+            }
+        }
+
+        Assert.Equal([2, 4, 8, 16, 32, 64, 64], delays);
     }
+
+    private static double TimeOf(string line) =>
+        double.Parse(line.AsSpan(2, line.IndexOf(' ', StringComparison.Ordinal) - 2), System.Globalization.CultureInfo.InvariantCulture);
 
     private static ProgramProcess.Result Run(TempFolder folder, params string[] args) =>
         ProgramProcess.Run(folder, ProgramProcess.Start(args), 120_000);
