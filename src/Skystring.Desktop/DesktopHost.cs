@@ -256,7 +256,7 @@ internal sealed class DesktopHost : IDisposable
         world!.Prepare(engine);
         screen!.Begin();
         world.Draw(engine);
-        uiRenderer!.Draw(engine);
+        uiRenderer!.Draw(engine, fit.Scale);
         adOverlay!.Draw(VirtualScreen.Size);
         toast.Draw(font!, VirtualScreen.Size);
         inspectorPanel!.Draw();
