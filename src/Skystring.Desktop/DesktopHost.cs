@@ -84,7 +84,7 @@ internal sealed class DesktopHost : IDisposable
         engine.Services.Set(new Activity(engine, share));
 
         input = new InputMapper(touch, ui);
-        windowState = new WindowStateWatcher(application.SetFocus, application.SetPaused);
+        windowState = new WindowStateWatcher(OnWindowFocus, application.SetPaused);
         windowState.FocusLost += input.ReleaseAll;
 
         GameScenes.Install(engine);
@@ -184,6 +184,17 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    // A full-screen ad holds the game's focus until it closes, whatever the window does meanwhile:
+    // the ad gives focus back itself once its close events have reached the game.
+    private void OnWindowFocus(bool focused)
+    {
+        if (focused && AdSimulator.Of(engine).Screen.IsUp)
+        {
+            return;
+        }
+        application.SetFocus(focused);
     }
 
     // The ads take the pointer (and, while a full-screen ad is up, the back key) before the game

@@ -5,7 +5,7 @@ namespace Skystring.Desktop.Ads;
 
 /// <summary>
 /// Where the ad inspector's parts sit on the 1920 × 1080 virtual screen: a bar of switches along
-/// the top (reachability, then one fill switch per network), the managers' rows in two columns,
+/// the top (reachability, then one fill switch per network), the managers' rows in three columns,
 /// the two request paths below them, and the ad log down the right side.
 /// </summary>
 internal static class InspectorLayout
@@ -20,7 +20,16 @@ internal static class InspectorLayout
     public const float RowHeight = 27f;
 
     /// <summary>Width of one manager column.</summary>
-    public const float ColumnWidth = 560f;
+    public const float ColumnWidth = 380f;
+
+    /// <summary>Space between manager columns.</summary>
+    public const float ColumnGap = 12f;
+
+    /// <summary>Manager columns.</summary>
+    public const int Columns = 3;
+
+    /// <summary>Width of one request path.</summary>
+    public const float TrailWidth = 580f;
 
     /// <summary>Left edge of the first manager column.</summary>
     public const float ColumnsLeft = 44f;

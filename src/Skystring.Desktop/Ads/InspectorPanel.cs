@@ -15,7 +15,7 @@ namespace Skystring.Desktop.Ads;
 internal sealed unsafe class InspectorPanel
 {
     private const float TitleSize = 34f;
-    private const float RowSize = 22f;
+    private const float RowSize = 20f;
     private const float LogSize = 19f;
     private const int MaxRows = 96;
 
@@ -167,11 +167,11 @@ internal sealed unsafe class InspectorPanel
     {
         var rows = inspector.DescribeManagers().Rows;
         var perColumn = InspectorLayout.RowsPerColumn;
-        var count = Math.Min(rows.Count, Math.Min(MaxRows, perColumn * 2));
+        var count = Math.Min(rows.Count, Math.Min(MaxRows, perColumn * InspectorLayout.Columns));
         for (var i = 0; i < count; i++)
         {
             var row = rows[i];
-            var x = InspectorLayout.ColumnsLeft + (i / perColumn * (InspectorLayout.ColumnWidth + 20f));
+            var x = InspectorLayout.ColumnsLeft + (i / perColumn * (InspectorLayout.ColumnWidth + InspectorLayout.ColumnGap));
             var y = InspectorLayout.RowsTop + (i % perColumn * InspectorLayout.RowHeight);
             labels[i].Set(row.Label);
             if (row.Kind == AdStateRowKind.Section)
@@ -179,7 +179,7 @@ internal sealed unsafe class InspectorPanel
                 Write(labels[i], x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
                 continue;
             }
-            Write(labels[i], x + 16f, y, RowSize, Ink, InspectorLayout.ColumnWidth * 0.62f);
+            Write(labels[i], x + 12f, y, RowSize, Ink, (InspectorLayout.ColumnWidth * 0.7f) - 12f);
             var colour = Ink;
             switch (row.Kind)
             {
@@ -195,14 +195,14 @@ internal sealed unsafe class InspectorPanel
                     colour = row.Value is null ? Dim : Ink;
                     break;
             }
-            Write(values[i], x + (InspectorLayout.ColumnWidth * 0.64f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.36f);
+            Write(values[i], x + (InspectorLayout.ColumnWidth * 0.72f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.28f);
         }
     }
 
     private void DrawTrails()
     {
         var used = DrawTrail(inspector.Interstitial, 0, InspectorLayout.ColumnsLeft);
-        DrawTrail(inspector.Rewarded, used, InspectorLayout.ColumnsLeft + InspectorLayout.ColumnWidth + 20f);
+        DrawTrail(inspector.Rewarded, used, InspectorLayout.ColumnsLeft + InspectorLayout.TrailWidth + 20f);
     }
 
     // Draws one request's path starting at line slot `first`; returns the next free slot.
@@ -217,7 +217,7 @@ internal sealed unsafe class InspectorPanel
             head.Append(" at t=").Append(trail.RequestedAt, "F2");
         }
         head.End();
-        Write(head, x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
+        Write(head, x, y, RowSize, Heading, InspectorLayout.TrailWidth);
         y += InspectorLayout.RowHeight;
         for (var i = 0; i < trail.Count; i++)
         {
@@ -225,7 +225,7 @@ internal sealed unsafe class InspectorPanel
             var line = trailLines[slot++];
             line.Begin().Append("+").Append(step.Took, "F2").Append(" s  ").Append(step.Network).Append(" ")
                 .Append(step.Call).Append(" ").Append(step.Format).End();
-            Write(line, x + 16f, y, RowSize, Ink, InspectorLayout.ColumnWidth - 16f);
+            Write(line, x + 16f, y, RowSize, Ink, InspectorLayout.TrailWidth - 16f);
             y += InspectorLayout.RowHeight;
         }
         if (trail.HasRequest)
@@ -239,7 +239,7 @@ internal sealed unsafe class InspectorPanel
             {
                 end.Set(trail.IsOpen ? "waiting..." : "nothing shown");
             }
-            Write(end, x + 16f, y, RowSize, trail.ShownAfter is null ? Dim : Yes, InspectorLayout.ColumnWidth - 16f);
+            Write(end, x + 16f, y, RowSize, trail.ShownAfter is null ? Dim : Yes, InspectorLayout.TrailWidth - 16f);
         }
         return slot;
     }
