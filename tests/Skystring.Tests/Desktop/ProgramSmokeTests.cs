@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
@@ -87,18 +86,7 @@ public sealed class ProgramSmokeTests
 
     private static ProgramProcess.Result RunUnderVirtualDisplay(TempFolder folder, Dictionary<string, string> environment, params string[] args)
     {
-        var xvfb = ProgramProcess.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is not installed; the CI script installs the xvfb package");
-        var program = ProgramProcess.Start(args);
-        var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
-        start.ArgumentList.Add("-a");
-        start.ArgumentList.Add("-s");
-        start.ArgumentList.Add("-screen 0 1280x720x24");
-        start.ArgumentList.Add(program.FileName);
-        foreach (var arg in program.ArgumentList)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = ProgramProcess.StartUnderVirtualDisplay(args);
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
