@@ -79,7 +79,7 @@ public sealed partial class FirstSessionTests
         quit
         """;
 
-    [Fact]
+    [SkippableFact]
     public void A_new_player_plays_both_modes_sees_every_ad_and_keeps_the_multiplied_score()
     {
         using var folder = new TempFolder();

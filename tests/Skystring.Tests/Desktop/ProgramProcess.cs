@@ -22,8 +22,8 @@ internal static class ProgramProcess
     /// <summary>The program with <paramref name="args"/> in a window on a virtual display of its own.</summary>
     public static ProcessStartInfo StartUnderVirtualDisplay(params string[] args)
     {
+        MachineTools.RequireVirtualDisplay();
         var xvfb = FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null, "xvfb-run is not installed; the CI script installs the xvfb package");
         var program = Start(args);
         var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
         start.ArgumentList.Add("-a");

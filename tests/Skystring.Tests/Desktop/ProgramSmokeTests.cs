@@ -7,7 +7,7 @@ public sealed class ProgramSmokeTests
 {
     private const int Timeout = 120_000;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Title")]
     [InlineData("WithBird")]
     [InlineData("WithoutBird")]
@@ -29,7 +29,7 @@ public sealed class ProgramSmokeTests
         Assert.Contains($"SCENE {scene}", run.Output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_a_sound_device_the_game_plays_its_clips_through_it()
     {
         using var folder = new TempFolder();
@@ -54,7 +54,7 @@ public sealed class ProgramSmokeTests
         Assert.StartsWith("skystring: unknown option '--fps-of-doom'\nusage: skystring", run.Error.ReplaceLineEndings("\n"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_unknown_scene_is_refused()
     {
         using var folder = new TempFolder();
