@@ -12,7 +12,7 @@ namespace Skystring.Desktop.Ads;
 /// covers everything with its network, format, ad unit, countdown, close button and "learn more"
 /// button (<see cref="AdPointer"/> acts on presses there).
 /// </summary>
-internal sealed unsafe class AdOverlay
+internal sealed class AdOverlay
 {
     private const float TitleSize = 76f;
     private const float LineSize = 42f;
@@ -26,7 +26,7 @@ internal sealed unsafe class AdOverlay
     private static readonly Color BannerInk = new(40, 48, 72, 255);
 
     private readonly AdSimulator ads;
-    private readonly FontLibrary font;
+    private readonly LineWriter writer;
     private readonly Utf8Line title = new();
     private readonly Utf8Line unit = new();
     private readonly Utf8Line countdown = new();
@@ -39,7 +39,7 @@ internal sealed unsafe class AdOverlay
     public AdOverlay(AdSimulator ads, FontLibrary font)
     {
         this.ads = ads;
-        this.font = font;
+        writer = new LineWriter(font);
         learnMore.Set("Learn more");
     }
 
@@ -69,8 +69,8 @@ internal sealed unsafe class AdOverlay
         var unitSize = labelSize * 0.7f;
         var blockHeight = labelSize + unitSize + 8f;
         var top = rect.Y + ((rect.Height - blockHeight) * 0.5f);
-        DrawCentred(bannerLabel, rect.X + (rect.Width * 0.5f), top, labelSize, BannerInk, rect.Width - 16f);
-        DrawCentred(bannerUnit, rect.X + (rect.Width * 0.5f), top + labelSize + 8f, unitSize, Paint.Fade(BannerInk, 0.7f), rect.Width - 16f);
+        writer.Centred(bannerLabel, rect.X + (rect.Width * 0.5f), top, labelSize, BannerInk, rect.Width - 16f);
+        writer.Centred(bannerUnit, rect.X + (rect.Width * 0.5f), top + labelSize + 8f, unitSize, Paint.Fade(BannerInk, 0.7f), rect.Width - 16f);
     }
 
     private void DrawFullScreen(FullScreenAd ad, Vector2 screen)
@@ -94,10 +94,10 @@ internal sealed unsafe class AdOverlay
             countdown.Set(ad.IsRewarded ? "Reward in " : "Ad ends in ", seconds, " s");
             closeHint.Set(ad.IsRewarded ? "Closing now gives no reward" : "You can close the ad at any time");
         }
-        DrawCentred(title, centre, panel.Y + 70f, TitleSize, Color.White, panel.Width - 80f);
-        DrawCentred(unit, centre, panel.Y + 190f, LineSize, Soft, panel.Width - 80f);
-        DrawCentred(countdown, centre, panel.Y + 300f, TitleSize * 0.8f, Accent, panel.Width - 80f);
-        DrawCentred(closeHint, centre, panel.Y + 420f, LineSize * 0.85f, Soft, panel.Width - 80f);
+        writer.Centred(title, centre, panel.Y + 70f, TitleSize, Color.White, panel.Width - 80f);
+        writer.Centred(unit, centre, panel.Y + 190f, LineSize, Soft, panel.Width - 80f);
+        writer.Centred(countdown, centre, panel.Y + 300f, TitleSize * 0.8f, Accent, panel.Width - 80f);
+        writer.Centred(closeHint, centre, panel.Y + 420f, LineSize * 0.85f, Soft, panel.Width - 80f);
 
         if (ad.Duration > 0)
         {
@@ -109,7 +109,7 @@ internal sealed unsafe class AdOverlay
 
         var learn = AdLayout.LearnMoreButton(screen);
         Raylib.DrawRectangleRounded(learn, 0.5f, 12, Accent);
-        DrawCentred(learnMore, learn.X + (learn.Width * 0.5f), learn.Y + ((learn.Height - LineSize) * 0.5f), LineSize, Backdrop, learn.Width);
+        writer.Centred(learnMore, learn.X + (learn.Width * 0.5f), learn.Y + ((learn.Height - LineSize) * 0.5f), LineSize, Backdrop, learn.Width);
 
         var close = AdLayout.CloseButton(screen);
         var middle = new Vector2(close.X + (close.Width * 0.5f), close.Y + (close.Height * 0.5f));
@@ -117,20 +117,5 @@ internal sealed unsafe class AdOverlay
         var arm = close.Width * 0.22f;
         Raylib.DrawLineEx(middle - new Vector2(arm, arm), middle + new Vector2(arm, arm), 10f, Backdrop);
         Raylib.DrawLineEx(middle + new Vector2(-arm, arm), middle + new Vector2(arm, -arm), 10f, Backdrop);
-    }
-
-    // Writes a line centred on x, shrunk to fit maxWidth.
-    private void DrawCentred(Utf8Line line, float x, float y, float size, Color colour, float maxWidth)
-    {
-        var width = font.Width(line.Text, size);
-        if (width > maxWidth && width > 0f)
-        {
-            size *= maxWidth / width;
-            width = maxWidth;
-        }
-        fixed (byte* text = line.Bytes)
-        {
-            font.Draw(text, new Vector2(MathF.Round(x - (width * 0.5f)), MathF.Round(y)), size, colour);
-        }
     }
 }

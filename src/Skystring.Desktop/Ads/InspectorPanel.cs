@@ -12,7 +12,7 @@ namespace Skystring.Desktop.Ads;
 /// into the inspector's fill and reachability changes. The game keeps running beneath and keeps
 /// its keys; only presses on a switch are the panel's.
 /// </summary>
-internal sealed unsafe class InspectorPanel
+internal sealed class InspectorPanel
 {
     private const float TitleSize = 34f;
     private const float RowSize = 20f;
@@ -28,7 +28,7 @@ internal sealed unsafe class InspectorPanel
     private static readonly Color SwitchFill = new(44, 56, 88, 255);
 
     private readonly AdInspector inspector;
-    private readonly FontLibrary font;
+    private readonly LineWriter writer;
     private readonly Utf8Line title = new();
     private readonly Utf8Line online = new();
     private readonly Utf8Line[] fills = new Utf8Line[Networks.Length];
@@ -44,7 +44,7 @@ internal sealed unsafe class InspectorPanel
     public InspectorPanel(AdInspector inspector, FontLibrary font)
     {
         this.inspector = inspector;
-        this.font = font;
+        writer = new LineWriter(font);
         Fill(fills);
         Fill(labels);
         Fill(values);
@@ -94,7 +94,7 @@ internal sealed unsafe class InspectorPanel
         }
         Raylib.DrawRectangleRounded(InspectorLayout.Panel, 0.02f, 8, Back);
         title.Begin().Append("Ad inspector   profile: ").Append(inspector.ProfileName).Append("   (F3 closes)").End();
-        Write(title, 44f, 34f, TitleSize, Heading, 1100f);
+        writer.Left(title, 44f, 34f, TitleSize, Heading, 1100f);
         DrawSwitches();
         DrawManagers();
         DrawTrails();
@@ -159,8 +159,8 @@ internal sealed unsafe class InspectorPanel
     {
         Raylib.DrawRectangleRounded(rect, 0.4f, 8, SwitchFill);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, 3f, on ? Yes : Dim);
-        var width = MathF.Min(font.Width(text.Text, RowSize), rect.Width - 20f);
-        Write(text, rect.X + ((rect.Width - width) * 0.5f), rect.Y + ((rect.Height - RowSize) * 0.5f), RowSize, Ink, rect.Width - 20f);
+        var width = MathF.Min(writer.Width(text, RowSize), rect.Width - 20f);
+        writer.Left(text, rect.X + ((rect.Width - width) * 0.5f), rect.Y + ((rect.Height - RowSize) * 0.5f), RowSize, Ink, rect.Width - 20f);
     }
 
     private void DrawManagers()
@@ -176,10 +176,10 @@ internal sealed unsafe class InspectorPanel
             labels[i].Set(row.Label);
             if (row.Kind == AdStateRowKind.Section)
             {
-                Write(labels[i], x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
+                writer.Left(labels[i], x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
                 continue;
             }
-            Write(labels[i], x + 12f, y, RowSize, Ink, (InspectorLayout.ColumnWidth * 0.7f) - 12f);
+            writer.Left(labels[i], x + 12f, y, RowSize, Ink, (InspectorLayout.ColumnWidth * 0.7f) - 12f);
             var colour = Ink;
             switch (row.Kind)
             {
@@ -195,7 +195,7 @@ internal sealed unsafe class InspectorPanel
                     colour = row.Value is null ? Dim : Ink;
                     break;
             }
-            Write(values[i], x + (InspectorLayout.ColumnWidth * 0.72f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.28f);
+            writer.Left(values[i], x + (InspectorLayout.ColumnWidth * 0.72f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.28f);
         }
     }
 
@@ -217,7 +217,7 @@ internal sealed unsafe class InspectorPanel
             head.Append(" at t=").Append(trail.RequestedAt, "F2");
         }
         head.End();
-        Write(head, x, y, RowSize, Heading, InspectorLayout.TrailWidth);
+        writer.Left(head, x, y, RowSize, Heading, InspectorLayout.TrailWidth);
         y += InspectorLayout.RowHeight;
         for (var i = 0; i < trail.Count; i++)
         {
@@ -225,7 +225,7 @@ internal sealed unsafe class InspectorPanel
             var line = trailLines[slot++];
             line.Begin().Append("+").Append(step.Took, "F2").Append(" s  ").Append(step.Network).Append(" ")
                 .Append(step.Call).Append(" ").Append(step.Format).End();
-            Write(line, x + 16f, y, RowSize, Ink, InspectorLayout.TrailWidth - 16f);
+            writer.Left(line, x + 16f, y, RowSize, Ink, InspectorLayout.TrailWidth - 16f);
             y += InspectorLayout.RowHeight;
         }
         if (trail.HasRequest)
@@ -239,7 +239,7 @@ internal sealed unsafe class InspectorPanel
             {
                 end.Set(trail.IsOpen ? "waiting..." : "nothing shown");
             }
-            Write(end, x + 16f, y, RowSize, trail.ShownAfter is null ? Dim : Yes, InspectorLayout.TrailWidth - 16f);
+            writer.Left(end, x + 16f, y, RowSize, trail.ShownAfter is null ? Dim : Yes, InspectorLayout.TrailWidth - 16f);
         }
         return slot;
     }
@@ -255,21 +255,7 @@ internal sealed unsafe class InspectorPanel
         {
             var entry = log[i];
             logLines[i].Begin().Append(entry.Time, "F2").Append("  ").Append(entry.Message).End();
-            Write(logLines[i], InspectorLayout.LogLeft, y + (i * lineHeight), LogSize, entry.Message.StartsWith("SDK ", StringComparison.Ordinal) ? Ink : Dim, width);
-        }
-    }
-
-    // Writes a line with its top-left at (x, y), shrunk to fit maxWidth.
-    private void Write(Utf8Line line, float x, float y, float size, Color colour, float maxWidth)
-    {
-        var width = font.Width(line.Text, size);
-        if (width > maxWidth && width > 0f)
-        {
-            size *= maxWidth / width;
-        }
-        fixed (byte* text = line.Bytes)
-        {
-            font.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+            writer.Left(logLines[i], InspectorLayout.LogLeft, y + (i * lineHeight), LogSize, entry.Message.StartsWith("SDK ", StringComparison.Ordinal) ? Ink : Dim, width);
         }
     }
 }
