@@ -135,7 +135,13 @@ public static partial class Program
         var last = results[^1];
         var exponent = Math.Log(last.Mean / first.Mean) / Math.Log((double)last.Enemies / first.Enemies);
         var bareExponent = Math.Log(last.BareMean / first.BareMean) / Math.Log((double)last.Enemies / first.Enemies);
-        Report.Target("growth of our frame cost with enemies", $"cost ~ n^{exponent:F2} from {first.Enemies} to {last.Enemies} (bare back-end: n^{bareExponent:F2})", "linear or better: n^1.10 at most", exponent <= 1.10);
+        // The steepest step between neighbouring rows, so a bend at the top is not hidden by the average.
+        var steepest = 0.0;
+        for (var i = 1; i < results.Count; i++)
+        {
+            steepest = Math.Max(steepest, Math.Log(results[i].Mean / results[i - 1].Mean) / Math.Log((double)results[i].Enemies / results[i - 1].Enemies));
+        }
+        Report.Target("growth of our frame cost with enemies", $"cost ~ n^{exponent:F2} from {first.Enemies} to {last.Enemies}, steepest step n^{steepest:F2} (bare back-end: n^{bareExponent:F2})", "linear or better: n^1.10 at most from end to end", exponent <= 1.10);
     }
 
     [GeneratedRegex(@"allocated (?<all>[0-9.]+) B/frame in all, (?<draw>[0-9.]+) B/frame while drawing, (?<frames>[0-9]+) frames allocated")]
