@@ -256,7 +256,7 @@ internal static class DesktopCommandLine
             return "--scene needs a scene name";
         }
         return options.Scene is { } scene && !Skystring.Game.Scenes.GameScenes.Names.Contains(scene)
-            ? $"--scene: no scene named '{scene}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
+            ? $"no scene named '{scene}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
             : null;
     }
 
