@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skystring.Desktop.Ads;
 using Skystring.Desktop.Audio;
 using Skystring.Desktop.Bench;
 using Skystring.Desktop.Capture;
@@ -11,6 +12,7 @@ using Skystring.Desktop.Share;
 using Skystring.Desktop.Text;
 using Skystring.Desktop.Window;
 using Skystring.Game.Ads;
+using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Audio;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
@@ -31,7 +33,9 @@ namespace Skystring.Desktop;
 /// controls, the UI, sound, the application and the share activity), then the game installs
 /// itself and its first scene loads. Each frame: window state, input, one engine frame with the
 /// measured (clamped) frame time, sound upkeep, then the world and the UI are drawn into the
-/// virtual screen and shown letterboxed in the window.
+/// virtual screen and shown letterboxed in the window. While a full-screen test ad is up the
+/// game's frames stop: the ad's countdown runs on real time, the ad takes the pointer and the
+/// back key, and its screen is drawn over the last picture of the game.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -50,12 +54,17 @@ internal sealed class DesktopHost : IDisposable
     private readonly FileLogSink? logFile;
     private ScriptRunner? script;
     private bool windowOpen;
+    private bool backHeldByAd;
     private VirtualScreen? screen;
     private FontLibrary? font;
     private CloudSprite? cloud;
     private KiteSprites? kites;
     private WorldRenderer? world;
     private UiRenderer? uiRenderer;
+    private AdOverlay? adOverlay;
+    private AdPointer? adPointer;
+    private readonly AdInspector inspector;
+    private InspectorPanel? inspectorPanel;
 
     /// <summary>Sets the game up for <paramref name="options"/>; the window opens in <see cref="Run"/>.</summary>
     public DesktopHost(DesktopOptions options)
@@ -75,10 +84,11 @@ internal sealed class DesktopHost : IDisposable
         engine.Services.Set(new Activity(engine, share));
 
         input = new InputMapper(touch, ui);
-        windowState = new WindowStateWatcher(application.SetFocus, application.SetPaused);
+        windowState = new WindowStateWatcher(OnWindowFocus, application.SetPaused);
         windowState.FocusLost += input.ReleaseAll;
 
         GameScenes.Install(engine);
+        inspector = new AdInspector(engine) { IsOpen = options.Inspector };
         // The clips are made while the window opens.
         audio?.Prepare(GameAudio.Of(engine).All);
     }
@@ -104,6 +114,12 @@ internal sealed class DesktopHost : IDisposable
         kites = new KiteSprites(blend);
         world = new WorldRenderer(VirtualScreen.Size, cloud, kites);
         uiRenderer = new UiRenderer(font);
+        var ads = AdSimulator.Of(engine);
+        // The player closes full-screen ads here; scripts close or watch them with their commands.
+        ads.Screen.AutoClose = false;
+        adOverlay = new AdOverlay(ads, font);
+        adPointer = new AdPointer(ads);
+        inspectorPanel = new InspectorPanel(inspector, font);
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
@@ -121,13 +137,21 @@ internal sealed class DesktopHost : IDisposable
             var fit = VirtualScreen.CurrentFit();
             if (windowState.HasFocus)
             {
-                var snapshot = RaylibInputReader.Read(fit);
-                input.Apply(snapshot);
+                ReadInput(fit);
             }
             ui.ScreenSize = VirtualScreen.Size;
 
             script?.BeforeFrame();
-            engine.RunFrame(step);
+            inspector.Update();
+            if (adPointer.IsFullScreenUp)
+            {
+                ads.Screen.Tick(step);
+                engine.AdvanceRealTimeOnly(step);
+            }
+            else
+            {
+                engine.RunFrame(step);
+            }
             audio?.Update();
             if (frames == 0 && bench is not null)
             {
@@ -162,6 +186,53 @@ internal sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    // A full-screen ad holds the game's focus until it closes, whatever the window does meanwhile:
+    // the ad gives focus back itself once its close events have reached the game.
+    private void OnWindowFocus(bool focused)
+    {
+        if (focused && AdSimulator.Of(engine).Screen.IsUp)
+        {
+            return;
+        }
+        application.SetFocus(focused);
+    }
+
+    // The ads take the pointer (and, while a full-screen ad is up, the back key) before the game
+    // sees it; a back press that closed an ad stays the ad's until the key is let go.
+    private void ReadInput(in Letterbox fit)
+    {
+        var snapshot = RaylibInputReader.Read(fit);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            inspector.IsOpen = !inspector.IsOpen;
+        }
+        if (inspectorPanel!.HandlePointer(snapshot.PointerHeld, snapshot.Pointer))
+        {
+            snapshot.PointerHeld = false;
+        }
+        var adTakesPointer = adPointer!.Handle(snapshot.PointerHeld, snapshot.Pointer, VirtualScreen.Size);
+        var back = snapshot.Has(Key.Escape);
+        if (adPointer.IsFullScreenUp)
+        {
+            if (back && !backHeldByAd && adPointer.Back())
+            {
+                backHeldByAd = true;
+            }
+            input.ReleaseAll();
+            return;
+        }
+        if (backHeldByAd)
+        {
+            backHeldByAd = back;
+            snapshot.Clear(Key.Escape);
+        }
+        if (adTakesPointer)
+        {
+            snapshot.PointerHeld = false;
+        }
+        input.Apply(snapshot);
+    }
+
     private bool SaveScreenshot(string path)
     {
         var problem = ScreenshotWriter.Save(screen!.Texture, path);
@@ -177,6 +248,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The game goes first: its sources stop their voices while the device is still open.
+        inspector.Dispose();
         engine.Dispose();
         logFile?.Dispose();
         audio?.Dispose();
@@ -195,8 +267,10 @@ internal sealed class DesktopHost : IDisposable
         world!.Prepare(engine);
         screen!.Begin();
         world.Draw(engine);
-        uiRenderer!.Draw(engine);
+        uiRenderer!.Draw(engine, fit.Scale);
+        adOverlay!.Draw(VirtualScreen.Size);
         toast.Draw(font!, VirtualScreen.Size);
+        inspectorPanel!.Draw();
         screen.End();
         screen.Present(fit);
     }

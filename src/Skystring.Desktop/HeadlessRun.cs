@@ -12,8 +12,10 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
-        using var engine = SessionSetup.CreateEngine(options, out var logFile);
+        var engine = SessionSetup.CreateEngine(options, out var logFile);
+        // The engine goes first: objects still log as they are destroyed at its end.
         using (logFile)
+        using (engine)
         {
             GameScenes.Install(engine);
             var scene = options.Scene ?? GameScenes.FirstScene;

@@ -3,13 +3,15 @@ using Skystring.Desktop.Options;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Sdk.Analytics;
 using Skystring.Platform.Storage;
 
 namespace Skystring.Desktop;
 
 /// <summary>
 /// What the window and the headless runner set up alike: the engine with its seed (logged as
-/// <c>SEED n</c>), the data folder, the stored preferences and the log on the console and in its file.
+/// <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
+/// on the console and in its file.
 /// </summary>
 internal static class SessionSetup
 {
@@ -35,6 +37,7 @@ internal static class SessionSetup
         }
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
         engine.Preferences = new PreferenceStore(dataDir, engine.Log);
+        AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log));
         AdSimulator.Install(engine, options.Ads);
         return engine;
     }

@@ -4,6 +4,15 @@ using Skystring.Platform.Storage;
 // Writes stored preferences in a tight loop for the durability test, which kills it at a random
 // moment. It prints "try key value" before each write and "done key value" once the write has
 // returned, so after the kill each key must hold its last done value or the one it was trying.
+// "analytics DATA_DIR" sends analytics events instead (AnalyticsWriter); "analytics-cost DATA_DIR"
+// measures what an analytics event costs (AnalyticsCost).
+switch (args.FirstOrDefault())
+{
+    case AnalyticsWriter.Mode:
+        return AnalyticsWriter.Run(args);
+    case AnalyticsCost.Mode:
+        return AnalyticsCost.Run(args);
+}
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Skystring.PrefsWriter DATA_DIR");

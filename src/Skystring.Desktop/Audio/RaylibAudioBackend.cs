@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static RaylibAudioBackend? TryOpen(EngineLog log)
     {
-        Raylib.InitAudioDevice();
+        NativeErrorsMuted.While(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No audio device found; the game runs without sound.");

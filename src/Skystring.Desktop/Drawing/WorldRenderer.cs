@@ -8,8 +8,8 @@ namespace Skystring.Desktop.Drawing;
 
 /// <summary>
 /// Draws the world: the camera's sky, then every shown look in drawing order, each placed by its
-/// object's transform through the camera's view. Animation follows game time, so a paused game
-/// holds still.
+/// object's transform through the camera's (shaken) view, then the camera's flash over it all.
+/// Animation follows game time, so a paused game holds still.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -63,6 +63,10 @@ internal sealed class WorldRenderer
         }
         LastCount = shown.Count;
         shown.Clear();
+        if (camera is { Flash.A: > 0 })
+        {
+            Raylib_cs.Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Paint.Of(camera.Flash));
+        }
     }
 
     private void DrawLook(Look look, in WorldView view, float time, Raylib_cs.Color skyTop, Raylib_cs.Color skyBottom)

@@ -9,11 +9,14 @@ namespace Skystring.Desktop.Drawing;
 /// </summary>
 internal readonly record struct WorldView(Vector2 Centre, float PixelsPerUnit, Vector2 ScreenSize)
 {
-    /// <summary>The view through <paramref name="camera"/> on a screen of <paramref name="screen"/> pixels; the default camera's view without one.</summary>
+    /// <summary>
+    /// The view through <paramref name="camera"/> (its shake included) on a screen of
+    /// <paramref name="screen"/> pixels; the default camera's view without one.
+    /// </summary>
     public static WorldView Of(ViewCamera? camera, Vector2 screen)
     {
         var height = camera is { ViewHeight: > 0f } ? camera.ViewHeight : 11.25f;
-        return new WorldView(camera?.Centre ?? Vector2.Zero, screen.Y / height, screen);
+        return new WorldView(camera is null ? Vector2.Zero : camera.Centre + camera.Shake, screen.Y / height, screen);
     }
 
     /// <summary>A world point in screen pixels.</summary>

@@ -49,5 +49,8 @@ internal struct InputSnapshot
         }
     }
 
+    /// <summary>Marks <paramref name="key"/> not held.</summary>
+    public void Clear(Key key) => Keys &= ~Bit((int)key);
+
     private static uint Bit(int index) => 1u << index;
 }

@@ -92,6 +92,11 @@ internal static class DesktopCommandLine
         Description = "keep running after the script has ended",
     };
 
+    private static readonly Option<bool> Inspector = new("--inspector")
+    {
+        Description = "window only: open the ad inspector at start (F3 opens and closes it)",
+    };
+
     private static readonly Option<int> Bench = new("--bench")
     {
         Description = "timing run: add N enemy kites, draw unthrottled, print frame times at exit",
@@ -179,6 +184,7 @@ internal static class DesktopCommandLine
             Script,
             Seconds,
             KeepRunning,
+            Inspector,
             Bench,
         };
         // The product has no version of its own to print; --version would only be noise.
@@ -227,6 +233,7 @@ internal static class DesktopCommandLine
         Seed = result.GetValue(Seed),
         Scene = result.GetValue(Scene),
         BenchEnemies = result.GetValue(Bench),
+        Inspector = result.GetValue(Inspector),
     };
 
     private static string? Check(DesktopOptions options)

@@ -44,4 +44,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Keep running after the script has ended.</summary>
     public bool KeepRunning { get; init; }
+
+    /// <summary>Open the ad inspector at start.</summary>
+    public bool Inspector { get; init; }
 }

@@ -17,12 +17,14 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     // Letter spacing as a fraction of the size: the built-in font needs some, outline fonts none.
     private readonly float spacingRatio;
     private readonly bool owned;
+    private readonly bool metricsOnly;
     private Font font;
 
-    private FontLibrary(Font font, bool owned)
+    private FontLibrary(Font font, bool owned, bool metricsOnly = false)
     {
         this.font = font;
         this.owned = owned;
+        this.metricsOnly = metricsOnly;
         spacingRatio = owned ? 0.01f : 0.1f;
         BaselineRatio = MeasureBaseline(font);
     }
@@ -52,6 +54,43 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         return new FontLibrary(Raylib.GetFontDefault(), owned: false);
     }
 
+    /// <summary>
+    /// Loads only the glyph metrics of the font file at <paramref name="path"/>, as <see cref="Load"/>
+    /// would load them: it measures exactly as the drawn font does, needs no window and cannot draw.
+    /// Null when the file cannot be read as a font.
+    /// </summary>
+    public static FontLibrary? LoadMetrics(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, LoadSize, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return null;
+        }
+        // A drawn font's glyph boxes are its glyph pictures' sizes.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            recs[i] = new Rectangle(0f, 0f, glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+        var metrics = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length, Glyphs = glyphs, Recs = recs };
+        return new FontLibrary(metrics, owned: true, metricsOnly: true);
+    }
+
     /// <inheritdoc/>
     public float Width(ReadOnlySpan<byte> utf8, float size)
     {
@@ -62,13 +101,24 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     }
 
     /// <summary>Draws zero-terminated UTF-8 <paramref name="utf8"/> with its top-left at <paramref name="position"/>.</summary>
-    public void Draw(byte* utf8, Vector2 position, float size, Color colour) =>
+    public void Draw(byte* utf8, Vector2 position, float size, Color colour)
+    {
+        if (metricsOnly)
+        {
+            throw new InvalidOperationException("A font loaded for its metrics cannot draw.");
+        }
         Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, size * spacingRatio, colour);
+    }
 
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (owned && font.Texture.Id != 0)
+        if (metricsOnly && font.Glyphs is not null)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
+        else if (owned && font.Texture.Id != 0)
         {
             Raylib.UnloadFont(font);
         }

@@ -6,13 +6,21 @@ namespace Skystring.Desktop.Text;
 
 /// <summary>
 /// A text laid out for drawing: its runs cut into lines at line breaks, each piece encoded once as
-/// zero-terminated UTF-8 (what the window library draws) and measured once. It is rebuilt only
-/// when the text's <see cref="UiText.Revision"/> moves; rebuilding reuses its buffers.
+/// zero-terminated UTF-8 (what the window library draws) and measured once. Fitted to a box, lines
+/// wrap at its width and, when the text still runs past the box, the whole text shrinks until it
+/// fits. It is rebuilt only when the text's <see cref="UiText.Revision"/> or the box moves;
+/// rebuilding reuses its buffers.
 /// </summary>
 internal sealed class TextBlock
 {
     /// <summary>Gap between two lines, as a fraction of the lower line's size.</summary>
     public const float LineGap = 0.12f;
+
+    /// <summary>The least a text is shrunk to, as a fraction of its sizes.</summary>
+    public const float LeastShrink = 0.1f;
+
+    // Halvings of the shrink range: the fit found is within 1/1024 of the best.
+    private const int ShrinkSteps = 10;
 
     private readonly List<TextPiece> pieces = [];
     private readonly List<TextLine> lines = [];
@@ -50,19 +58,78 @@ internal sealed class TextBlock
     public float WrapWidth { get; private set; } = float.PositiveInfinity;
 
     /// <summary>
-    /// Rebuilds the block from <paramref name="text"/> when its revision moved or it must wrap at
-    /// another width; true when it did.
+    /// What the sizes are multiplied by when drawn so the text fits its box: 1 when it fits as it
+    /// is. <see cref="Width"/>, <see cref="Height"/> and the lines are at the unshrunk sizes.
     /// </summary>
-    public bool Refresh(UiText text, ITextMeasure measure, float wrapWidth = float.PositiveInfinity)
+    public float Shrink { get; private set; } = 1f;
+
+    /// <summary>The box width the block was fitted to, in canvas pixels (infinite for none).</summary>
+    public float BoxWidth { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>The box height the block was fitted to, in canvas pixels (infinite for none).</summary>
+    public float BoxHeight { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Rebuilds the block from <paramref name="text"/>, fitted to a box of <paramref name="boxWidth"/>
+    /// × <paramref name="boxHeight"/>, when its revision moved or the box changed; true when it did.
+    /// </summary>
+    public bool Refresh(UiText text, ITextMeasure measure, float boxWidth = float.PositiveInfinity, float boxHeight = float.PositiveInfinity)
     {
-        if (text.Revision == Revision && SameWidth(wrapWidth, WrapWidth))
+        if (text.Revision == Revision && SameWidth(boxWidth, BoxWidth) && SameWidth(boxHeight, BoxHeight))
         {
             return false;
         }
-        Build(text.Runs, text.FontSize, measure, wrapWidth);
+        Fit(text.Runs, text.FontSize, measure, boxWidth, boxHeight);
         Revision = text.Revision;
         return true;
     }
+
+    /// <summary>
+    /// Lays out <paramref name="runs"/> wrapped at <paramref name="boxWidth"/> and, when that still
+    /// runs past the box (too many lines, or a word wider than the box), finds the largest
+    /// <see cref="Shrink"/> at which it fits, wrapping again at each trial size.
+    /// </summary>
+    public void Fit(IReadOnlyList<TextRun> runs, int baseSize, ITextMeasure measure, float boxWidth, float boxHeight)
+    {
+        BoxWidth = boxWidth > 0f ? boxWidth : float.PositiveInfinity;
+        BoxHeight = boxHeight > 0f ? boxHeight : float.PositiveInfinity;
+        Build(runs, baseSize, measure, BoxWidth);
+        Shrink = 1f;
+        if (FitsAt(1f))
+        {
+            return;
+        }
+        // Shrinking by f is laying out at the full sizes in a box 1/f as large; the smaller f, the
+        // surer the fit, so halving the range finds the largest f that fits.
+        var fits = LeastShrink;
+        var fails = 1f;
+        for (var i = 0; i < ShrinkSteps; i++)
+        {
+            var mid = (fits + fails) * 0.5f;
+            Build(runs, baseSize, measure, BoxWidth / mid);
+            if (FitsAt(mid))
+            {
+                fits = mid;
+            }
+            else
+            {
+                fails = mid;
+            }
+        }
+        Build(runs, baseSize, measure, BoxWidth / fits);
+        Shrink = fits;
+    }
+
+    /// <summary>
+    /// Where the block is drawn in <paramref name="box"/> (any units, <paramref name="scale"/> of them
+    /// per canvas pixel, <see cref="Shrink"/> applied): the top of the first line.
+    /// </summary>
+    public float TopIn(float boxY, float boxHeight, float scale, TextAlignment alignment) =>
+        boxY + ((boxHeight - (Height * scale * Shrink)) * alignment.VerticalFraction());
+
+    /// <summary>Where line <paramref name="line"/> starts in a box at <paramref name="boxX"/>, <paramref name="boxWidth"/> wide.</summary>
+    public float LineLeftIn(in TextLine line, float boxX, float boxWidth, float scale, TextAlignment alignment) =>
+        boxX + ((boxWidth - (line.Width * scale * Shrink)) * alignment.HorizontalFraction());
 
     /// <summary>
     /// Lays out <paramref name="runs"/>, using <paramref name="baseSize"/> for empty lines, and
@@ -97,6 +164,13 @@ internal sealed class TextBlock
         }
         EndLine(baseSize);
         Measure();
+    }
+
+    private bool FitsAt(float shrink)
+    {
+        // A hair of slack for rounding in the measured widths.
+        const float Slack = 0.01f;
+        return (Width * shrink) <= BoxWidth + Slack && (Height * shrink) <= BoxHeight + Slack;
     }
 
     private static bool SameWidth(float a, float b) =>

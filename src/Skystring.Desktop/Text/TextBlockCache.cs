@@ -22,17 +22,17 @@ internal sealed class TextBlockCache
     public int Count => blocks.Count;
 
     /// <summary>
-    /// The up-to-date block of <paramref name="text"/>, its lines wrapped at <paramref name="wrapWidth"/>
-    /// canvas pixels, marked as drawn in <paramref name="frame"/>.
+    /// The up-to-date block of <paramref name="text"/>, fitted to a box of <paramref name="boxWidth"/>
+    /// × <paramref name="boxHeight"/> canvas pixels, marked as drawn in <paramref name="frame"/>.
     /// </summary>
-    public TextBlock Get(UiText text, long frame, float wrapWidth = float.PositiveInfinity)
+    public TextBlock Get(UiText text, long frame, float boxWidth = float.PositiveInfinity, float boxHeight = float.PositiveInfinity)
     {
         if (!blocks.TryGetValue(text, out var block))
         {
             block = new TextBlock();
             blocks.Add(text, block);
         }
-        block.Refresh(text, measure, wrapWidth);
+        block.Refresh(text, measure, boxWidth, boxHeight);
         block.LastUsed = frame;
         return block;
     }

@@ -6,7 +6,8 @@ namespace Skystring.Desktop.Text;
 
 /// <summary>
 /// Draws laid-out text blocks in their rectangles: each line placed by the alignment, runs of
-/// different sizes sharing one baseline, positions rounded to whole pixels so glyphs stay sharp.
+/// different sizes sharing one baseline, shrunk as the block was fitted, positions rounded to
+/// whole pixels so glyphs stay sharp.
 /// </summary>
 internal sealed unsafe class TextPainter
 {
@@ -26,7 +27,8 @@ internal sealed unsafe class TextPainter
             return;
         }
         var baseline = font.BaselineRatio;
-        var lineTop = y + ((height - (block.Height * scale)) * alignment.VerticalFraction());
+        var lineTop = block.TopIn(y, height, scale, alignment);
+        var fitScale = scale * block.Shrink;
         var bytes = block.Bytes;
         var pieces = block.Pieces;
         var lines = block.Lines;
@@ -35,20 +37,20 @@ internal sealed unsafe class TextPainter
             for (var l = 0; l < lines.Count; l++)
             {
                 var line = lines[l];
-                var lineSize = line.Size * scale;
+                var lineSize = line.Size * fitScale;
                 if (l > 0)
                 {
                     lineTop += lineSize * TextBlock.LineGap;
                 }
                 var lineBaseline = lineTop + (lineSize * baseline);
-                var penX = x + ((width - (line.Width * scale)) * alignment.HorizontalFraction());
+                var penX = block.LineLeftIn(line, x, width, scale, alignment);
                 for (var i = line.FirstPiece; i < line.FirstPiece + line.PieceCount; i++)
                 {
                     var piece = pieces[i];
-                    var size = piece.Size * scale;
+                    var size = piece.Size * fitScale;
                     var top = lineBaseline - (size * baseline);
                     font.Draw(start + piece.Start, new Vector2(MathF.Round(penX), MathF.Round(top)), size, colour);
-                    penX += piece.Width * scale;
+                    penX += piece.Width * fitScale;
                 }
                 lineTop += lineSize;
             }

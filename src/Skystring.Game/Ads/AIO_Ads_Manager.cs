@@ -1,7 +1,6 @@
 using Skystring.Game.Play;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
-using Skystring.Platform.Sdk;
 
 namespace Skystring.Game.Ads;
 
@@ -12,7 +11,7 @@ namespace Skystring.Game.Ads;
 /// persistent object, so a request made just before a scene change completes in the next scene.
 /// Every call to a manager is skipped when that manager is absent.
 /// </summary>
-public sealed class AIO_Ads_Manager : Behaviour
+public sealed partial class AIO_Ads_Manager : Behaviour
 {
     private const float RequestDelay = 0.2f;
 
@@ -53,7 +52,7 @@ public sealed class AIO_Ads_Manager : Behaviour
     {
         if (AD_GoogleAds_Manager.Exists && AD_GoogleAds_Manager.instance!.bannerView is { } view)
         {
-            AdSimulator.Of(Game).Banners.Hide(view);
+            view.Hide();
         }
         if (AD_IronSourceAds_Manager.Exists)
         {

@@ -17,6 +17,12 @@ public sealed class Score : Behaviour
     /// <summary>Where the best score is shown, when set.</summary>
     public Text? Highscore_TXT;
 
+    /// <summary>
+    /// How many times this score keeper raised the stored best above what it was: each is a new
+    /// best for the screen to celebrate. Storing an equal score again is not one.
+    /// </summary>
+    public int NewBestCount { get; private set; }
+
     private Text? scoreText;
 
     // Texts are rebuilt only when their numbers change.
@@ -35,8 +41,13 @@ public sealed class Score : Behaviour
             shownScore = current;
             scoreText.Content = "Score : " + current.ToString(CultureInfo.InvariantCulture);
         }
-        if (current >= Prefs.ReadInt(PrefKeys.Kite_HighScore))
+        var stored = Prefs.ReadInt(PrefKeys.Kite_HighScore);
+        if (current >= stored)
         {
+            if (current > stored)
+            {
+                NewBestCount++;
+            }
             Prefs.WriteInt(PrefKeys.Kite_HighScore, current);
         }
         if (Highscore_TXT is not null)

@@ -78,6 +78,7 @@ public static class HomeScene
         var dialog = UiKit.Panel(canvas, name, UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         dialog.Add(new Dialog());
         card = UiKit.Panel(dialog, name + " card", UiKit.At(960, 540, 900, 680), UiKit.Paper);
+        dialog.Add(new EaseIn { Card = card });
         UiKit.Label(card, name + " title", UiKit.At(450, 90, 820, 110), title, 72, UiKit.Ink);
         dialog.SetActive(false);
         return dialog;

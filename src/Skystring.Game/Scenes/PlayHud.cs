@@ -1,4 +1,5 @@
 using Skystring.Game.Play;
+using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
 using Skystring.Platform.Touch;
@@ -14,6 +15,12 @@ public static class PlayHud
 {
     /// <summary>Name of the on-screen cut button, which holds C and the Down Arrow while pressed.</summary>
     public const string CutButtonName = "cut button";
+
+    /// <summary>The smallest size, in display pixels, the running score is seen at.</summary>
+    public const float RunningScoreShownSize = 24f;
+
+    /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
+    public const float BestScoreShownSize = 18f;
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
@@ -34,9 +41,13 @@ public static class PlayHud
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
 
-        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 60, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.MiddleLeft);
+        // Held by their outer top corners, so in a small window, where they are drawn larger to stay
+        // readable, they grow inward and down, clear of the pause button.
+        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 72, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.TopLeft);
+        timerText.MinimumShownSize = RunningScoreShownSize;
         var timer = timerText.Owner.Add(new Timer());
-        var best = UiKit.Label(canvas, "best score", UiKit.At(1650, 60, 460, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.MiddleRight);
+        var best = UiKit.Label(canvas, "best score", UiKit.At(1680, 78, 400, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.TopRight);
+        best.MinimumShownSize = BestScoreShownSize;
         best.Owner.Add(new BestScoreText());
         UiKit.IconButton(canvas, "pause button", UiKit.At(960, 64, 96, 96), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
 
@@ -77,6 +88,7 @@ public static class PlayHud
     {
         var screen = UiKit.Panel(canvas, "pause screen", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
+        screen.Add(new EaseIn { Card = card });
         UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
         UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
@@ -85,10 +97,24 @@ public static class PlayHud
         return screen;
     }
 
+    // A ribbon across the card's top edge, above the title: a turning star and a "New best!" tag.
+    private static void NewBest(SceneObject card, Score score)
+    {
+        var badge = card.CreateChild("new best");
+        badge.Add(UiKit.At(450, -4, 320, 100));
+        var tag = UiKit.Panel(badge, "new best tag", UiKit.At(185, 50, 270, 76), UiKit.Alert);
+        tag.GetComponent<Image>()!.BlocksTaps = false;
+        var star = UiKit.Panel(badge, "new best star", UiKit.At(40, 50, 112, 112), UiKit.Gold, ImageShape.Star);
+        star.GetComponent<Image>()!.BlocksTaps = false;
+        UiKit.Label(badge, "new best text", UiKit.At(200, 50, 220, 64), "New best!", 38, Colour.White);
+        badge.Add(new NewBestBadge { Score = score, Star = star });
+    }
+
     private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
     {
         var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         var card = UiKit.Panel(dialog, "game over card", UiKit.At(960, 540, 900, 760), UiKit.Paper);
+        var ease = dialog.Add(new EaseIn { Card = card });
         UiKit.Label(card, "game over title", UiKit.At(450, 90, 820, 120), "Game Over", 88, UiKit.Accent);
         var best = UiKit.Label(card, "dialog best", UiKit.At(450, 300, 820, 70), "HighScore : 0", 48, UiKit.Ink);
         var doubleScore = UiKit.Button(card, "double score", UiKit.At(450, 430, 620, 120), "Watch video", area, nameof(PlayArea.BT_WatchVideo_To_2XScore), UiKit.Good, 46);
@@ -102,6 +128,8 @@ public static class PlayHud
         var scoreText = UiKit.Label(canvas, "last score", UiKit.At(960, 340, 820, 90), "Score : 0", 64, UiKit.Ink);
         var score = scoreText.Owner.Add(new Score { Highscore_TXT = best });
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
+        ease.Riders.Add(scoreText.Owner);
+        NewBest(card, score);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }

@@ -27,12 +27,13 @@ public static class PlayScene
     {
         var audio = GameAudio.Of(engine);
         var camera = engine.CreateObject("camera");
-        camera.Add(new ViewCamera { Centre = PlayTuning.CameraCentre, ViewHeight = PlayTuning.ViewHeight });
+        var view = camera.Add(new ViewCamera { Centre = PlayTuning.CameraCentre, ViewHeight = PlayTuning.ViewHeight });
 
         PlayScenery.Build(engine);
         Walls(engine);
 
         var kite = PlayerKite(engine, audio);
+        camera.Add(new CrashMoment { Kite = kite, Camera = view });
         var kites = engine.CreateObject("kite spawner").Add(new KiteManager
         {
             rateOfSpawn = PlayTuning.KiteRateOfSpawn,

@@ -6,6 +6,7 @@ using Skystring.Game.Screens;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
+using Skystring.Platform.Sdk.Video;
 using Skystring.Platform.Ui;
 
 namespace Skystring.Game.Scenes;
@@ -57,9 +58,26 @@ public static class TitleScene
         engine.CreateObject("ads").Add(new AIO_Ads_Manager());
         engine.CreateObject("admob").Add(new AD_GoogleAds_Manager());
         engine.CreateObject("applovin").Add(new ADS_AppLovin_Manager());
-        engine.CreateObject("ironsource").Add(new AD_IronSourceAds_Manager());
-        engine.CreateObject("audience").Add(new AD_FBAds_Manager());
-        engine.CreateObject("vidads").Add(new AD_VidAds_Manager());
+        engine.CreateObject("ironsource").Add(new AD_IronSourceAds_Manager { appKey = IronSourceAdDefaults.AppKey });
+        engine.CreateObject("audience").Add(new AD_FBAds_Manager
+        {
+            Bannerid = AudienceAdDefaults.BannerId,
+            Interstitialid = AudienceAdDefaults.InterstitialId,
+            Rewardvideoid = AudienceAdDefaults.RewardedVideoId,
+        });
+        VidAdsDefaults.DefinePlacements(VidAdsSdk.Of(engine));
+        engine.CreateObject("vidads").Add(new AD_VidAds_Manager
+        {
+            VidAds_gameId = VidAdsDefaults.GameId,
+            _testMode = true,
+            bannerPosition = VidAdsBannerPosition.BottomCenter,
+        });
+        engine.CreateObject("vidads extra").Add(new VidAdsManager
+        {
+            VidAds_gameId = VidAdsDefaults.GameId,
+            _testMode = true,
+            bannerPosition = VidAdsBannerPosition.BottomCenter,
+        });
         engine.CreateObject("analytics").Add(new GameAnalytics_INIT_Script());
     }
 }

@@ -14,6 +14,8 @@ internal static class UiKit
     public static readonly Colour Calm = new(72, 160, 220);
     public static readonly Colour Good = new(96, 190, 110);
     public static readonly Colour Dim = new(10, 14, 30, 150);
+    public static readonly Colour Gold = new(255, 204, 50);
+    public static readonly Colour Alert = new(228, 72, 64);
 
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {

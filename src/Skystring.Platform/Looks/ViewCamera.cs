@@ -27,6 +27,15 @@ public sealed class ViewCamera : Component
     /// <summary>Colour behind everything, at the horizon.</summary>
     public Colour SkyBottom { get; set; } = new(200, 228, 250);
 
+    /// <summary>
+    /// How far from <see cref="Centre"/> the world is drawn, in world units, for a moment's shake.
+    /// Drawing only: nothing that works with <see cref="Centre"/> sees it.
+    /// </summary>
+    public Vector2 Shake { get; set; }
+
+    /// <summary>A colour laid over the whole drawn world, for a flash of light; clear for none.</summary>
+    public Colour Flash { get; set; } = Colour.Clear;
+
     /// <summary>Turns a world point into a fraction of the screen, (0, 0) top-left and (1, 1) bottom-right.</summary>
     public Vector2 WorldToScreenFraction(Vector2 world) => new(
         0.5f + ((world.X - Centre.X) / ViewWidth),

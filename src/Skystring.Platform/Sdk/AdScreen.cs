@@ -3,8 +3,9 @@ using Skystring.Platform.App;
 namespace Skystring.Platform.Sdk;
 
 /// <summary>
-/// The full-screen test ad that is up, if any. Showing one takes focus away from the game and
-/// closing it gives focus back. While <see cref="IsUp"/> is true the game's frames stop: the host
+/// The full-screen test ad that is up, if any. Showing one takes focus away from the game at once;
+/// closing it gives focus back on the main thread once the SDKs' events for the close, queued
+/// there, have run (at the first frame after the close). While <see cref="IsUp"/> is true the game's frames stop: the host
 /// calls <see cref="Tick"/> instead of running an engine frame, so the countdown runs on the
 /// host's real time (a host that keeps running frames anyway still sees the countdown run, from
 /// each frame's real time; a host calls one or the other in a step, never both).
@@ -17,6 +18,7 @@ namespace Skystring.Platform.Sdk;
 /// </summary>
 public sealed class AdScreen
 {
+    private static readonly Action<object?> ReturnFocus = static s => ((AdScreen)s!).GiveFocusBack();
     private readonly AdSimulator simulator;
 
     internal AdScreen(AdSimulator simulator) => this.simulator = simulator;
@@ -59,7 +61,9 @@ public sealed class AdScreen
         ad.IsClosed = true;
         Current = null;
         simulator.RaiseClosed(ad);
-        Application.Of(simulator.Engine).SetFocus(true);
+        // As on a phone, the game hears that the ad closed before it regains focus: focus comes
+        // back on the main thread right after what the SDKs queued there for this ad.
+        simulator.Raise(QueueFocusReturn);
         return true;
     }
 
@@ -89,6 +93,9 @@ public sealed class AdScreen
         return true;
     }
 
+    // On the SDK thread, after the closed event.
+    private void QueueFocusReturn() => simulator.Engine.MainThread.Post(ReturnFocus, this);
+
     internal void Open(FullScreenAd ad)
     {
         Current = ad;
@@ -107,6 +114,15 @@ public sealed class AdScreen
         if (AutoClose)
         {
             Close();
+        }
+    }
+
+    // A new full-screen ad that came up in between keeps the focus away.
+    private void GiveFocusBack()
+    {
+        if (!IsUp)
+        {
+            Application.Of(simulator.Engine).SetFocus(true);
         }
     }
 }

@@ -36,6 +36,7 @@ public sealed class AdSimulator : IDisposable
     private readonly List<Pending> pending = [];
     private readonly List<Action> batch = [];
     private readonly AdEventThread thread;
+    private readonly AdFillSwitch[] fillSwitches = new AdFillSwitch[Enum.GetValues<AdNetwork>().Length];
     private bool armed;
     private bool disposed;
 
@@ -88,6 +89,12 @@ public sealed class AdSimulator : IDisposable
         }
     }
 
+    /// <summary>How <paramref name="network"/>'s loads fill now: as the profile says, unless a tester switched it.</summary>
+    public AdFillSwitch FillOf(AdNetwork network) => fillSwitches[(int)network];
+
+    /// <summary>Switches <paramref name="network"/>'s fill on, off or back to the profile, from the next load request on.</summary>
+    public void SwitchFill(AdNetwork network, AdFillSwitch fill) => fillSwitches[(int)network] = fill;
+
     /// <summary>
     /// Registers a simulator under <paramref name="profile"/> for <paramref name="engine"/>, before
     /// any SDK is used, and sets the application's reachability from the profile's <c>online</c>.
@@ -118,15 +125,20 @@ public sealed class AdSimulator : IDisposable
 
     /// <summary>
     /// Starts one load. The fill is drawn now (offline, the load fails with
-    /// <see cref="AdFailure.NoConnection"/> and nothing is drawn); <paramref name="outcome"/> runs
-    /// on the SDK thread once the profile's latency has passed.
+    /// <see cref="AdFailure.NoConnection"/> and nothing is drawn; a network whose fill a tester
+    /// switched fills always or never, with no draw); <paramref name="outcome"/> runs on the SDK
+    /// thread once the profile's latency has passed.
     /// </summary>
     public void RequestLoad(AdNetwork network, AdFormat format, string adUnit, Action<AdLoadResult> outcome)
     {
         var entry = Profile[network, format];
         var failure = !IsOnline ? AdFailure.NoConnection
-            : Engine.Random.Chance(entry.Fill) ? AdFailure.None
-            : AdFailure.NoFill;
+            : FillOf(network) switch
+            {
+                AdFillSwitch.On => AdFailure.None,
+                AdFillSwitch.Off => AdFailure.NoFill,
+                _ => Engine.Random.Chance(entry.Fill) ? AdFailure.None : AdFailure.NoFill,
+            };
         Schedule(entry.Latency, new AdLoadResult(network, format, adUnit, failure), outcome);
     }
 

@@ -41,6 +41,9 @@ public sealed class Button : Component
     /// <summary>True while the pointer is down on it.</summary>
     public bool IsPressed => pressed;
 
+    /// <summary>Real time (seconds since start-up) when it was last pressed or let go; never, before that.</summary>
+    public double PressChangedAt { get; private set; } = double.NegativeInfinity;
+
     /// <summary>True when a click would run the handler: interactable, on an active object in a running scene.</summary>
     public bool IsClickable => Interactable && Engine is not null && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
 
@@ -84,6 +87,7 @@ public sealed class Button : Component
             return;
         }
         pressed = value;
+        PressChangedAt = Engine?.Clock.RealTime ?? double.NegativeInfinity;
         if (HoldsVirtualButton is { } name && Engine is { } engine)
         {
             TouchControls.Of(engine).SetButton(name, value);
@@ -118,6 +122,7 @@ public sealed class Button : Component
         boundTarget = null;
         boundHandler = null;
         pressed = false;
+        PressChangedAt = double.NegativeInfinity;
     }
 
     private Action? Resolve()

@@ -65,6 +65,13 @@ public sealed class Text : UiGraphic
     /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
 
+    /// <summary>
+    /// The smallest font size, in pixels of the display, the text should be seen at; 0 (the
+    /// default) for none. A host that shows the canvas shrunk (a small window) draws such a text
+    /// larger, within limits, its rectangle growing with it from the point its alignment holds.
+    /// </summary>
+    public float MinimumShownSize { get; set; }
+
     /// <summary>Texts let taps through to what lies beneath unless told otherwise.</summary>
     public override bool BlocksTaps { get; set; }
 

@@ -1,5 +1,6 @@
 using Skystring.Game.Ads;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Sdk.Admob;
 using Skystring.Platform.Ui;
 
 namespace Skystring.Tests.Ads;
@@ -44,7 +45,9 @@ public sealed class DispatcherTests
         f.StepSeconds(1);
 
         Assert.Equal(0, f.Rewards);
-        Assert.DoesNotContain(f.Game.Log.Messages, m => m.StartsWith("SDK ", StringComparison.Ordinal));
+        // The AdMob manager's own start-up loads are the only SDK calls.
+        Assert.DoesNotContain(f.Game.Log.Messages, m => m.StartsWith("SDK ", StringComparison.Ordinal)
+            && (!m.StartsWith("SDK admob ", StringComparison.Ordinal) || m.StartsWith("SDK admob show", StringComparison.Ordinal)));
         Assert.Equal((1, 1), (f.Dispatcher.RewardedRequests, f.Dispatcher.InterstitialRequests));
     }
 
@@ -67,12 +70,11 @@ public sealed class DispatcherTests
         var backdrop = f.Engine.CreateObject("banner backdrop");
         backdrop.SetActive(false);
         f.Dispatcher!.Banner_Canvas_Obj = backdrop;
-        var view = f.Sim.Banners.Create(AdNetwork.Admob, AdFormat.Banner, "ca-app-pub-3940256099942544/6300978111", AdSize.Banner,
-            AdViewPosition.BottomCenter, shown: true);
-        f.Sim.Banners.Load(view, null);
+        var view = AdmobSdk.Of(f.Engine).CreateBannerView("ca-app-pub-3940256099942544/6300978111", AdSize.Banner, AdmobAdPosition.Bottom);
+        view.LoadAd(new AdmobRequest());
         f.StepSeconds(1.1);
         f.Dispatcher.AIO_Hide_Banner();
-        Assert.Equal([view], f.Sim.Banners.Visible);
+        Assert.Equal([view.View], f.Sim.Banners.Visible);
 
         f.Admob!.bannerView = view;
         f.Dispatcher.Show_Baanner_Canvas_Object();

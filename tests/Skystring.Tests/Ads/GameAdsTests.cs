@@ -57,8 +57,8 @@ public sealed partial class GameAdsTests
         var frames = f.Engine.Clock.FrameCount;
         Assert.True(AdSteps.RunUntil(f.Game, () => !AdSimulator.Of(f.Engine).Screen.IsUp, 10));
         Assert.Equal(frames, f.Engine.Clock.FrameCount);
-        Assert.True(app.HasFocus);
         AdSteps.Step(f.Game, 3);
+        Assert.True(app.HasFocus);
         Assert.True(f.Game.Log.Contains("Rewarded interstitial ad dismissed"));
         Assert.Equal(0, f.Engine.Preferences.ReadInt(PrefKeys.REWARD_VALUE));
     }
@@ -88,7 +88,7 @@ public sealed partial class GameAdsTests
 
             var lines = File.ReadAllLines(logPath).Select(ParseLine).ToArray();
             var sdk = lines.Where(l => l.Message.StartsWith("SDK ", StringComparison.Ordinal)).ToArray();
-            Assert.Equal("SDK max init - -", sdk[0].Message);
+            Assert.Equal("SDK max init - -", sdk.First(l => l.Message.StartsWith("SDK max ", StringComparison.Ordinal)).Message);
             Assert.DoesNotContain(sdk, l => l.Message.StartsWith("SDK max show", StringComparison.Ordinal));
             Assert.All(sdk, l => Assert.Matches(SdkLine(), l.Message));
 
@@ -123,7 +123,7 @@ public sealed partial class GameAdsTests
     private static double[] Times((double Time, string Message)[] lines, string message) =>
         lines.Where(l => l.Message == message).Select(l => l.Time).ToArray();
 
-    [GeneratedRegex(@"^t=(\d+\.\d{3}) INFO (.*)$")]
+    [GeneratedRegex(@"^t=(\d+\.\d{3}) (?:INFO|ERROR) (.*)$")]
     private static partial Regex LogLine();
 
     [GeneratedRegex(@"^SDK (admob|max|ironsource|audience|video) (init|load|show|hide|destroy|display) (-|banner|interstitial|rewarded|rewarded_interstitial|app_open|mrec|interstitial_extra) \S+$")]

@@ -133,13 +133,60 @@ public sealed class HeadlessCliTests
     }
 
     [Fact]
-    public void A_no_fill_run_logs_the_sdk_calls_of_its_requests()
+    public void A_no_fill_run_logs_each_retry_of_the_rewarded_ad_after_a_doubling_delay()
     {
         using var folder = new TempFolder();
-        var run = Run(folder, "--headless", "--seed", "3", "--seconds", "30", "--ads", "no-fill", "--data-dir", folder.File("data"));
+        var script = folder.File("wait.txt");
+        File.WriteAllText(script, "wait 199\n");
+        var run = Run(folder, "--headless", "--seed", "3", "--ads", "no-fill", "--script", script, "--data-dir", folder.File("data"));
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains(" INFO SDK max load ", run.Output, StringComparison.Ordinal);
+
+        // From each failed load to the next load request.
+        var lines = run.Output.Split('\n');
+        var delays = new List<double>();
+        double? failedAt = null;
+        foreach (var line in lines)
+        {
+            if (line.EndsWith("INFO Rewarded ad failed to load with error code: NoFill", StringComparison.Ordinal))
+            {
+                failedAt = TimeOf(line);
+            }
+            else if (line.Contains(" INFO SDK max load rewarded ", StringComparison.Ordinal) && failedAt is { } at)
+            {
+                delays.Add(Math.Round(TimeOf(line) - at, 2));
+                failedAt = null;
+            }
+        }
+
+        Assert.Equal([2, 4, 8, 16, 32, 64, 64], delays);
     }
+
+    [Fact]
+    public void With_nothing_filling_the_interstitial_request_after_a_crash_runs_down_the_whole_chain_in_order()
+    {
+        using var folder = new TempFolder();
+        var script = folder.File("crash.txt");
+        File.WriteAllText(script, "tap-screen\nwait-scene Start 3\ntap BT_Close\nwait 0.2\ntap Mode2\nwait-scene WithoutBird 5\nwait-until-dead 120\nwait 7\n");
+        var run = Run(folder, "--headless", "--seed", "5", "--ads", "no-fill", "--script", script, "--data-dir", folder.File("data"));
+        Assert.Equal(0, run.ExitCode);
+
+        var afterCrash = run.Output[run.Output.IndexOf("INFO SCRIPT dead", StringComparison.Ordinal)..];
+        string[] chain =
+        [
+            "SDK max load rewarded_interstitial 03ed29420353a69f",
+            "SDK admob load interstitial ca-app-pub-3940256099942544/1033173712",
+            "SDK ironsource load interstitial -",
+            "SDK video load interstitial Android_Interstitial",
+        ];
+        var lines = afterCrash.Split('\n').Select(l => l.Trim()).ToList();
+        var at = lines.FindIndex(l => l.EndsWith(chain[0], StringComparison.Ordinal));
+        Assert.True(at >= 0, "no interstitial request after the crash");
+        var time = lines[at][..lines[at].IndexOf(' ', StringComparison.Ordinal)];
+        Assert.Equal(chain.Select(c => $"{time} INFO {c}"), lines.Skip(at).Take(chain.Length));
+    }
+
+    private static double TimeOf(string line) =>
+        double.Parse(line.AsSpan(2, line.IndexOf(' ', StringComparison.Ordinal) - 2), System.Globalization.CultureInfo.InvariantCulture);
 
     private static ProgramProcess.Result Run(TempFolder folder, params string[] args) =>
         ProgramProcess.Run(folder, ProgramProcess.Start(args), 120_000);

@@ -19,6 +19,24 @@ internal static class ProgramProcess
         return start;
     }
 
+    /// <summary>The program with <paramref name="args"/> in a window on a virtual display of its own.</summary>
+    public static ProcessStartInfo StartUnderVirtualDisplay(params string[] args)
+    {
+        MachineTools.RequireVirtualDisplay();
+        var xvfb = FindOnPath("xvfb-run");
+        var program = Start(args);
+        var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add("-screen 0 1280x720x24");
+        start.ArgumentList.Add(program.FileName);
+        foreach (var arg in program.ArgumentList)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return start;
+    }
+
     public static Result Run(TempFolder folder, ProcessStartInfo start, int timeout)
     {
         start.RedirectStandardOutput = true;

@@ -71,6 +71,25 @@ public sealed class TextLayoutTests
         Assert.Equal([20, 10], block.Lines.Select(l => l.Size));
     }
 
+    [Theory]
+    [InlineData("Score : 00", 1000, 100, 1f, 1)]
+    [InlineData("Score : 00", 25, 10, 0.5f, 1)]
+    [InlineData("Unbreakable", 11, 100, 0.2f, 1)]
+    [InlineData("one two three four", 40, 10, 0.47f, 2)]
+    [InlineData("a\nb\nc", 100, 10, 0.31f, 3)]
+    public void A_text_too_large_for_its_box_shrinks_just_enough_to_fit_wrapping_again_at_the_smaller_size(string content, float width, float height, float shrink, int lines)
+    {
+        // Each character is 5 pixels wide at size 10; a line is 10 tall, a gap 1.2.
+        var runs = new List<TextRun>();
+        RichText.Parse(content.Replace("\\n", "\n", StringComparison.Ordinal), 10, runs);
+        var block = new TextBlock();
+        block.Fit(runs, 10, new CountingMeasure(), width, height);
+
+        Assert.Equal(shrink, block.Shrink, 0.01);
+        Assert.Equal(lines, block.Lines.Count);
+        Assert.True(block.Width * block.Shrink <= width + 0.01f && block.Height * block.Shrink <= height + 0.01f);
+    }
+
     [Fact]
     public void An_empty_text_takes_no_room()
     {

@@ -45,20 +45,22 @@ public sealed class TimerAndScoreTests
     }
 
     [Theory]
-    [InlineData(42, 30, 42)]
-    [InlineData(42, 42, 42)]
-    [InlineData(42, 50, 50)]
-    public void The_best_score_never_goes_down(int score, int storedBest, int expectedBest)
+    [InlineData(42, 30, 42, 1)]
+    [InlineData(42, 42, 42, 0)]
+    [InlineData(42, 50, 50, 0)]
+    [InlineData(0, 0, 0, 0)]
+    public void The_best_score_never_goes_down_and_only_a_higher_score_is_a_new_best(int score, int storedBest, int expectedBest, int newBests)
     {
         using var f = new KiteFixture();
         f.Engine.Preferences.WriteInt(PrefKeys.Kite_HighScore, storedBest);
         var best = f.Engine.CreateObject("best").Add(new Text());
         var label = f.Engine.CreateObject("score");
         var scoreText = label.Add(new Text());
-        label.Add(new Score { Highscore_TXT = best });
+        var keeper = label.Add(new Score { Highscore_TXT = best });
         Score.score = score;
         f.Game.Step(2);
 
+        Assert.Equal(newBests, keeper.NewBestCount);
         Assert.Equal(expectedBest, f.Engine.Preferences.ReadInt(PrefKeys.Kite_HighScore));
         Assert.Equal($"HighScore : {expectedBest}", best.Content);
         Assert.Equal($"Score : {score}", scoreText.Content);

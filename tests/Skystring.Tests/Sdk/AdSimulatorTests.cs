@@ -139,11 +139,11 @@ public sealed class AdSimulatorTests
 
         Assert.False(sim.Screen.IsUp);
         Assert.True(ad.IsClosed);
-        Assert.True(app.HasFocus);
         Assert.False(sim.Screen.Close());
         // While the ad was up the host ran no engine frame.
         Assert.Equal(frames, game.Engine.Clock.FrameCount);
         AdSteps.Step(game, 2);
+        Assert.True(app.HasFocus);
         Assert.Equal(events, string.Join(",", listener.Events.Select(e => e.Name)));
         Assert.All(listener.Events, e => Assert.Equal(sim.SdkThreadId, e.Thread));
     }

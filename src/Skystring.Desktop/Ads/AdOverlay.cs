@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Skystring.Desktop.Drawing;
+using Skystring.Desktop.Text;
+using Skystring.Platform.Sdk;
+
+namespace Skystring.Desktop.Ads;
+
+/// <summary>
+/// The simulated ad SDKs' part of the window: the banners and MRecs on screen, drawn over the
+/// game where their SDKs put them and labelled as test ads, and the full-screen test ad, which
+/// covers everything with its network, format, ad unit, countdown, close button and "learn more"
+/// button (<see cref="AdPointer"/> acts on presses there).
+/// </summary>
+internal sealed class AdOverlay
+{
+    private const float TitleSize = 76f;
+    private const float LineSize = 42f;
+    private const float LabelSize = 30f;
+
+    private static readonly Color Backdrop = new(16, 20, 34, 255);
+    private static readonly Color Panel = new(34, 42, 66, 255);
+    private static readonly Color Accent = new(255, 196, 61, 255);
+    private static readonly Color Soft = new(196, 206, 228, 255);
+    private static readonly Color BannerFill = new(236, 240, 248, 255);
+    private static readonly Color BannerInk = new(40, 48, 72, 255);
+
+    private readonly AdSimulator ads;
+    private readonly LineWriter writer;
+    private readonly Utf8Line title = new();
+    private readonly Utf8Line unit = new();
+    private readonly Utf8Line countdown = new();
+    private readonly Utf8Line closeHint = new();
+    private readonly Utf8Line learnMore = new();
+    private readonly Utf8Line bannerLabel = new();
+    private readonly Utf8Line bannerUnit = new();
+
+    /// <summary>An overlay for the ads of <paramref name="ads"/>, written with <paramref name="font"/>.</summary>
+    public AdOverlay(AdSimulator ads, FontLibrary font)
+    {
+        this.ads = ads;
+        writer = new LineWriter(font);
+        learnMore.Set("Learn more");
+    }
+
+    /// <summary>Draws the banners, then the full-screen ad if one is up, over a <paramref name="screen"/>-sized picture.</summary>
+    public void Draw(Vector2 screen)
+    {
+        var views = ads.Banners.Visible;
+        for (var i = 0; i < views.Count; i++)
+        {
+            DrawView(views[i], screen);
+        }
+        if (ads.Screen.Current is { } ad)
+        {
+            DrawFullScreen(ad, screen);
+        }
+    }
+
+    private void DrawView(AdView view, Vector2 screen)
+    {
+        var rect = AdLayout.ViewRect(view, screen);
+        var fill = view.Background is { } c ? Paint.Of(c) : BannerFill;
+        Raylib.DrawRectangleRec(rect, fill);
+        Raylib.DrawRectangleLinesEx(rect, 4f, Accent);
+        bannerLabel.Set(view.Label);
+        bannerUnit.Set(view.AdUnit);
+        var labelSize = MathF.Min(LabelSize * (view.Format == AdFormat.MRec ? 1.6f : 1f), rect.Height * 0.4f);
+        var unitSize = labelSize * 0.7f;
+        var blockHeight = labelSize + unitSize + 8f;
+        var top = rect.Y + ((rect.Height - blockHeight) * 0.5f);
+        writer.Centred(bannerLabel, rect.X + (rect.Width * 0.5f), top, labelSize, BannerInk, rect.Width - 16f);
+        writer.Centred(bannerUnit, rect.X + (rect.Width * 0.5f), top + labelSize + 8f, unitSize, Paint.Fade(BannerInk, 0.7f), rect.Width - 16f);
+    }
+
+    private void DrawFullScreen(FullScreenAd ad, Vector2 screen)
+    {
+        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
+        var panel = new Rectangle(screen.X * 0.12f, screen.Y * 0.16f, screen.X * 0.76f, screen.Y * 0.56f);
+        Raylib.DrawRectangleRounded(panel, 0.08f, 12, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 12, 4f, Accent);
+
+        var centre = screen.X * 0.5f;
+        title.Set(ad.Title);
+        unit.Set(ad.AdUnit);
+        var seconds = (int)Math.Ceiling(ad.SecondsLeft);
+        if (ad.IsFinished)
+        {
+            countdown.Set(ad.IsRewarded ? "Reward earned" : "Ad finished");
+            closeHint.Set("Close the ad to go back to the game");
+        }
+        else
+        {
+            countdown.Set(ad.IsRewarded ? "Reward in " : "Ad ends in ", seconds, " s");
+            closeHint.Set(ad.IsRewarded ? "Closing now gives no reward" : "You can close the ad at any time");
+        }
+        writer.Centred(title, centre, panel.Y + 70f, TitleSize, Color.White, panel.Width - 80f);
+        writer.Centred(unit, centre, panel.Y + 190f, LineSize, Soft, panel.Width - 80f);
+        writer.Centred(countdown, centre, panel.Y + 300f, TitleSize * 0.8f, Accent, panel.Width - 80f);
+        writer.Centred(closeHint, centre, panel.Y + 420f, LineSize * 0.85f, Soft, panel.Width - 80f);
+
+        if (ad.Duration > 0)
+        {
+            var bar = new Rectangle(panel.X + 60f, panel.Y + panel.Height - 60f, panel.Width - 120f, 16f);
+            Raylib.DrawRectangleRounded(bar, 1f, 6, Paint.Fade(Soft, 0.25f));
+            var done = (float)Math.Clamp((ad.Duration - ad.SecondsLeft) / ad.Duration, 0.0, 1.0);
+            Raylib.DrawRectangleRounded(bar with { Width = bar.Width * done }, 1f, 6, Accent);
+        }
+
+        var learn = AdLayout.LearnMoreButton(screen);
+        Raylib.DrawRectangleRounded(learn, 0.5f, 12, Accent);
+        writer.Centred(learnMore, learn.X + (learn.Width * 0.5f), learn.Y + ((learn.Height - LineSize) * 0.5f), LineSize, Backdrop, learn.Width);
+
+        var close = AdLayout.CloseButton(screen);
+        var middle = new Vector2(close.X + (close.Width * 0.5f), close.Y + (close.Height * 0.5f));
+        Raylib.DrawCircleV(middle, close.Width * 0.5f, Paint.Fade(Color.White, 0.92f));
+        var arm = close.Width * 0.22f;
+        Raylib.DrawLineEx(middle - new Vector2(arm, arm), middle + new Vector2(arm, arm), 10f, Backdrop);
+        Raylib.DrawLineEx(middle + new Vector2(-arm, arm), middle + new Vector2(arm, -arm), 10f, Backdrop);
+    }
+}

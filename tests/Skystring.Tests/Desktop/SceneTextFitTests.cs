@@ -1,0 +1,182 @@
+using System.Numerics;
+using Skystring.Desktop.Drawing;
+using Skystring.Desktop.Text;
+using Skystring.Desktop.Window;
+using Skystring.Game.Play;
+using Skystring.Game.Screens;
+using Skystring.Platform.Engine;
+using Skystring.Platform.Ui;
+using Skystring.Tests.Screens;
+using Skystring.Tests.Support;
+using UiText = Skystring.Platform.Ui.Text;
+
+namespace Skystring.Tests.Desktop;
+
+/// <summary>
+/// Every text of every scene, laid out with the game's own font metrics (no window needed), stays
+/// inside its rectangle: as the scenes are built and with the longest numbers the game can show.
+/// </summary>
+[Collection("Engine")]
+public sealed class SceneTextFitTests : IDisposable
+{
+    // Half a pixel of rounding either way.
+    private const float Slack = 0.5f;
+
+    private readonly FontLibrary? font;
+
+    public SceneTextFitTests()
+    {
+        var path = FontFinder.Find();
+        font = path is null ? null : FontLibrary.LoadMetrics(path) ?? throw new InvalidOperationException($"Font '{path}' could not be read.");
+    }
+
+    public static TheoryData<string> Scenes => [SceneNames.Title, SceneNames.Start, SceneNames.Loading, SceneNames.WithBird, SceneNames.WithoutBird];
+
+    [SkippableTheory]
+    [MemberData(nameof(Scenes))]
+    public void Every_text_fits_its_rectangle_at_full_size_as_the_scene_shows_it(string scene)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(scene);
+        f.Game.Step(2);
+
+        var texts = TextsOf(f.Engine);
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            var block = Fitted(text);
+            AssertInside(text, block);
+            Assert.True(block.Shrink == 1f, $"'{text.Owner.Name}' (\"{text.Content}\") had to shrink to {block.Shrink:0.00} to fit.");
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Scenes))]
+    public void Every_text_still_fits_with_the_longest_numbers_the_game_can_show(string scene)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(scene);
+        // The largest score there is (rewards saturate there), and a run that never ends.
+        f.Engine.Preferences.WriteInt(PrefKeys.Kite_HighScore, int.MaxValue);
+        Score.score = int.MaxValue;
+        if (f.Engine.Find("running score")?.GetComponent<Timer>() is { } timer)
+        {
+            timer.time = 99_999_999f;
+        }
+        f.Game.Step(2);
+
+        var texts = TextsOf(f.Engine);
+        if (scene is not (SceneNames.Title or SceneNames.Loading))
+        {
+            Assert.Contains(texts, t => t.Content.Contains("2147483647", StringComparison.Ordinal));
+        }
+        foreach (var text in texts)
+        {
+            var block = Fitted(text);
+            AssertInside(text, block);
+            Assert.True(block.Shrink >= 0.5f, $"'{text.Owner.Name}' (\"{text.Content}\") shrank to {block.Shrink:0.00}, too small to read.");
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(320, 180)]
+    [InlineData(640, 360)]
+    [InlineData(500, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_play_scores_stay_readable_in_any_window_and_clear_of_the_buttons(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.Engine.Preferences.WriteInt(PrefKeys.Kite_HighScore, 123_456);
+        f.Engine.Find("running score")!.GetComponent<Timer>()!.time = 12_345f;
+        f.Game.Step(2);
+        var shown = Letterbox.Fit(new Vector2(width, height), VirtualScreen.Size).Scale;
+        var canvas = new CanvasRect(0f, 0f, VirtualScreen.Width, VirtualScreen.Height);
+
+        var grown = new List<CanvasRect>();
+        foreach (var name in new[] { "running score", "best score" })
+        {
+            var text = f.Engine.Find(name)!.GetComponent<UiText>()!;
+            var growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * shown);
+            var rect = ReadableText.Grow(text.Rect, text.Alignment, growth);
+            var block = Fitted(text);
+            // Drawn larger in a larger rectangle, the text still fits it.
+            var top = block.TopIn(rect.Y, rect.Height, growth, text.Alignment);
+            Assert.True(top >= rect.Top - Slack && top + (block.Height * block.Shrink * growth) <= rect.Bottom + Slack, $"{name} runs past its grown rectangle");
+            foreach (var line in block.Lines)
+            {
+                var left = block.LineLeftIn(line, rect.X, rect.Width, growth, text.Alignment);
+                Assert.True(left >= rect.Left - Slack && left + (line.Width * block.Shrink * growth) <= rect.Right + Slack, $"{name} runs past a side");
+            }
+            Assert.True(Inside(rect, canvas), $"{name} grows off the screen: {rect}");
+            grown.Add(rect);
+        }
+
+        // The running score is never seen smaller than 18 window pixels.
+        var score = f.Engine.Find("running score")!.GetComponent<UiText>()!;
+        Assert.True(score.FontSize * ReadableText.Growth(score.MinimumShownSize, score.FontSize * shown) * shown >= 18f);
+        Assert.False(Overlap(grown[0], grown[1]), "the two scores run into each other");
+        foreach (var name in new[] { "pause button", "up button", "left button", "cut button" })
+        {
+            var button = f.Engine.Find(name)!.GetComponent<Button>()!.Rect;
+            Assert.False(Overlap(grown[0], button) || Overlap(grown[1], button), $"a score runs into the {name}");
+        }
+    }
+
+    public void Dispose() => font?.Dispose();
+
+    private static bool Inside(CanvasRect inner, CanvasRect outer) =>
+        inner.Left >= outer.Left && inner.Top >= outer.Top && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    private static bool Overlap(CanvasRect a, CanvasRect b) =>
+        a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    private TextBlock Fitted(UiText text)
+    {
+        var rect = text.Rect;
+        MachineTools.RequireFont(font is not null);
+        var block = new TextBlock();
+        block.Refresh(text, font!, rect.Width, rect.Height);
+        return block;
+    }
+
+    // Where the painter puts the block, worked out by the same rules, must lie in the rectangle.
+    private static void AssertInside(UiText text, TextBlock block)
+    {
+        var rect = text.Rect;
+        var what = $"'{text.Owner.Name}' (\"{text.Content}\" at {text.FontSize} in {rect})";
+        var top = block.TopIn(rect.Y, rect.Height, 1f, text.Alignment);
+        Assert.True(top >= rect.Top - Slack && top + (block.Height * block.Shrink) <= rect.Bottom + Slack, $"{what} runs past the top or bottom.");
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            var left = block.LineLeftIn(line, rect.X, rect.Width, 1f, text.Alignment);
+            Assert.True(left >= rect.Left - Slack && left + (line.Width * block.Shrink) <= rect.Right + Slack, $"{what}: line {i} runs past a side.");
+        }
+    }
+
+    // Every text under every canvas, shown or not (closed dialogs included).
+    private static List<UiText> TextsOf(GameEngine engine)
+    {
+        var found = new List<UiText>();
+        var ui = UiSystem.Of(engine);
+        for (var i = 0; i < ui.CanvasCount; i++)
+        {
+            Collect(ui.GetCanvas(i).Owner, found);
+        }
+        return found;
+    }
+
+    private static void Collect(SceneObject obj, List<UiText> into)
+    {
+        if (obj.GetComponent<UiText>() is { } text && text.Content.Length > 0)
+        {
+            into.Add(text);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            Collect(obj.Transform.GetChild(i).Owner, into);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Skystring.Tests.Desktop;
+
+namespace Skystring.Tests.Support;
+
+/// <summary>
+/// What some tests need of the computer beyond the .NET SDK: a virtual display for the window
+/// tests, a TrueType font for the text layout tests. On a developer's computer without them those
+/// tests are reported as skipped, naming what to install; CI sets SKYSTRING_REQUIRE_TOOLS=1 and
+/// installs them, so there a missing tool fails the test instead of hiding it.
+/// </summary>
+internal static class MachineTools
+{
+    private static bool Required => Environment.GetEnvironmentVariable("SKYSTRING_REQUIRE_TOOLS") == "1";
+
+    /// <summary>Skips (or, in CI, fails) unless xvfb-run is installed.</summary>
+    public static void RequireVirtualDisplay() =>
+        Require(ProgramProcess.FindOnPath("xvfb-run") is not null, "xvfb-run is not installed (Debian/Ubuntu: apt-get install xvfb); the window tests need it");
+
+    /// <summary>Skips (or, in CI, fails) unless <paramref name="found"/>.</summary>
+    public static void RequireFont(bool found) =>
+        Require(found, "no TrueType font found (Debian/Ubuntu: apt-get install fontconfig fonts-dejavu-core); the text layout tests need one");
+
+    private static void Require(bool present, string reason)
+    {
+        if (present)
+        {
+            return;
+        }
+        Assert.False(Required, reason);
+        Skip.If(true, reason);
+    }
+}
