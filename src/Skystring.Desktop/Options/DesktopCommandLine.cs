@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
 
@@ -21,6 +22,7 @@ internal static class DesktopCommandLine
     {
         Description = "run N frames as fast as they draw (each a fixed 1/60 s step, so runs repeat) and exit",
         HelpName = "N",
+        CustomParser = WholeNumber,
     };
 
     private static readonly Option<string?> Screenshot = new("--screenshot")
@@ -33,6 +35,7 @@ internal static class DesktopCommandLine
     {
         Description = "seed the game's random source with N",
         HelpName = "N",
+        CustomParser = WholeNumber,
     };
 
     private static readonly Option<string?> Scene = new("--scene")
@@ -50,6 +53,7 @@ internal static class DesktopCommandLine
     {
         Description = "frames per second of the fixed frame time (default 60)",
         HelpName = "N",
+        CustomParser = Number,
     };
 
     private static readonly Option<string?> DataDir = new("--data-dir")
@@ -80,6 +84,7 @@ internal static class DesktopCommandLine
     {
         Description = "stop after S seconds of real time",
         HelpName = "S",
+        CustomParser = Number,
     };
 
     private static readonly Option<bool> KeepRunning = new("--keep-running")
@@ -96,6 +101,7 @@ internal static class DesktopCommandLine
     {
         Description = "timing run: add N enemy kites, draw unthrottled, print frame times at exit",
         HelpName = "N",
+        CustomParser = static r => WholeNumber(r) ?? 0,
     };
 
     /// <summary>
@@ -252,8 +258,48 @@ internal static class DesktopCommandLine
         {
             return "--bench needs a whole number of at least 0";
         }
-        return options.Scene is { Length: 0 } ? "--scene needs a scene name" : null;
+        if (options.Scene is { Length: 0 })
+        {
+            return "--scene needs a scene name";
+        }
+        return options.Scene is { } scene && !Skystring.Game.Scenes.GameScenes.Names.Contains(scene)
+            ? $"no scene named '{scene}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
+            : null;
     }
+
+    // The parser's own refusal names the value's .NET type; a tester wants to know what to give.
+    private static int? WholeNumber(ArgumentResult argument)
+    {
+        if (argument.Tokens.Count == 0)
+        {
+            return null;
+        }
+        var text = argument.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+        Refuse(argument, "a whole number", text);
+        return null;
+    }
+
+    private static double? Number(ArgumentResult argument)
+    {
+        if (argument.Tokens.Count == 0)
+        {
+            return null;
+        }
+        var text = argument.Tokens[0].Value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+        Refuse(argument, "a number", text);
+        return null;
+    }
+
+    private static void Refuse(ArgumentResult argument, string what, string text) =>
+        argument.AddError($"{(argument.Parent as OptionResult)?.Option.Name ?? "a value"} needs {what}, not '{text}'");
 
     private static string UnmatchedProblem(string token) =>
         token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";

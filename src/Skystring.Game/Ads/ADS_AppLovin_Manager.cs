@@ -109,6 +109,16 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
 
     private static double RetryDelay(int failuresInARow) => Math.Pow(2, Math.Min(6, failuresInARow));
 
+    // Each show request that finds no ad ready starts a load of its own; on a network that never
+    // fills, a retry per failed load would pile up for good. One waiting retry per format is enough.
+    private void RetryLater(string load, double delay)
+    {
+        if (!Game.Sequences.IsCallPending(this, load))
+        {
+            CallLater(load, (float)delay);
+        }
+    }
+
     private void OnSdkInitializedEvent(MaxSdkConfiguration sdkConfiguration)
     {
         Log.Info("MAX SDK Initialized");
@@ -152,7 +162,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
         interstitialRetryAttempt++;
         var retryDelay = RetryDelay(interstitialRetryAttempt);
         Log.Info("Interstitial failed to load with error code: " + errorInfo.Code);
-        CallLater(nameof(LoadInterstitial), (float)retryDelay);
+        RetryLater(nameof(LoadInterstitial), retryDelay);
     }
 
     private void OnInterstitialFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo, MaxAdInfo adInfo)
@@ -200,7 +210,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
         rewardedRetryAttempt++;
         var retryDelay = RetryDelay(rewardedRetryAttempt);
         Log.Info("Rewarded ad failed to load with error code: " + errorInfo.Code);
-        CallLater(nameof(LoadRewardedAd), (float)retryDelay);
+        RetryLater(nameof(LoadRewardedAd), retryDelay);
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo, MaxAdInfo adInfo)
@@ -260,7 +270,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
         rewardedInterstitialRetryAttempt++;
         var retryDelay = RetryDelay(rewardedInterstitialRetryAttempt);
         Log.Info("Rewarded interstitial ad failed to load with error code: " + errorInfo.Code);
-        CallLater(nameof(LoadRewardedInterstitialAd), (float)retryDelay);
+        RetryLater(nameof(LoadRewardedInterstitialAd), retryDelay);
     }
 
     private void OnRewardedInterstitialAdFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo, MaxAdInfo adInfo)

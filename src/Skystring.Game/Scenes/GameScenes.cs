@@ -26,6 +26,10 @@ public static class GameScenes
         engine.Scenes.Register(SceneNames.WithoutBird, SceneNames.WithoutBirdIndex, PlayScene.BuildWithoutBirds);
     }
 
+    /// <summary>Every scene's name, in build order.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        [SceneNames.Title, SceneNames.Start, SceneNames.Loading, SceneNames.WithBird, SceneNames.WithoutBird];
+
     /// <summary>The scene the program opens with.</summary>
     public static string FirstScene => SceneNames.Title;
 }

@@ -2,9 +2,15 @@ using Skystring.Platform.Engine;
 
 namespace Skystring.Platform.Audio;
 
-/// <summary>The headless back-end: plays nothing and records every play and stop, for tests.</summary>
+/// <summary>
+/// The headless back-end: plays nothing and records the plays and stops, for tests. It keeps the
+/// most recent <see cref="KeptRecords"/> of each at least, so hours without sound keep the memory flat.
+/// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    /// <summary>Plays (and stops) kept at least; once twice as many are kept the older half is dropped.</summary>
+    public const int KeptRecords = 1024;
+
     private readonly FrameClock clock;
     private readonly List<AudioPlayRecord> plays = [];
     private readonly List<int> stops = [];
@@ -12,10 +18,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>A back-end that stamps plays with <paramref name="clock"/>.</summary>
     public SilentAudioBackend(FrameClock clock) => this.clock = clock;
 
-    /// <summary>Every play so far, oldest first.</summary>
+    /// <summary>The plays kept (every play, up to the most recent <see cref="KeptRecords"/>), oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Plays => plays;
 
-    /// <summary>Every voice stopped so far, in order.</summary>
+    /// <summary>The voices stopped (up to the most recent <see cref="KeptRecords"/>), in order.</summary>
     public IReadOnlyList<int> Stops => stops;
 
     /// <summary>The last master volume set.</summary>
@@ -29,11 +35,18 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc/>
-    public void Play(int voice, AudioClip clip, float volume, bool loop) =>
+    public void Play(int voice, AudioClip clip, float volume, bool loop)
+    {
+        Trim(plays);
         plays.Add(new AudioPlayRecord(clip, volume, loop, clock.RealTime, clock.FrameCount, voice));
+    }
 
     /// <inheritdoc/>
-    public void Stop(int voice) => stops.Add(voice);
+    public void Stop(int voice)
+    {
+        Trim(stops);
+        stops.Add(voice);
+    }
 
     /// <inheritdoc/>
     public void SetVolume(int voice, float volume)
@@ -42,4 +55,12 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <inheritdoc/>
     public void SetMasterVolume(float volume) => MasterVolume = volume;
+
+    private static void Trim<T>(List<T> records)
+    {
+        if (records.Count >= 2 * KeptRecords)
+        {
+            records.RemoveRange(0, records.Count - KeptRecords);
+        }
+    }
 }

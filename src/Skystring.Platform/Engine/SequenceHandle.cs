@@ -34,6 +34,14 @@ public sealed class SequenceHandle
 
     internal void EndByOwner() => Finish();
 
+    /// <summary>Lets go of a finished reusable handle's owner and steps while it waits to be used again.</summary>
+    internal void Release()
+    {
+        // Kept, they would keep the owner's whole scene alive after it was unloaded.
+        Owner = null!;
+        Steps = null!;
+    }
+
     /// <summary>Makes a finished reusable handle run <paramref name="steps"/> of <paramref name="owner"/>.</summary>
     internal void Reuse(Behaviour owner, IEnumerator<Wait> steps)
     {

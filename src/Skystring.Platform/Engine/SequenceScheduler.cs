@@ -47,6 +47,7 @@ public sealed class SequenceScheduler
         }
         if (!Begin(handle).IsRunning)
         {
+            handle.Release();
             spareHandles.Push(handle);
         }
     }
@@ -117,6 +118,7 @@ public sealed class SequenceScheduler
             }
             else if (handle.Reusable)
             {
+                handle.Release();
                 spareHandles.Push(handle);
             }
         }

@@ -116,6 +116,9 @@ public abstract class Collider : Component
     /// <summary>True while this trigger's shapes sit on its kinematic rigid body rather than on a body of its own.</summary>
     internal bool SharesKinematicBody { get; private set; }
 
+    /// <summary>Where the world lists this trigger among those sharing a kinematic body, or -1.</summary>
+    internal int SharedSlot { get; set; } = -1;
+
     /// <summary>Adds this collider's shapes to <paramref name="target"/>, whose pose is <paramref name="frame"/>.</summary>
     internal abstract void BuildShapes(Body target, BodyFrame frame, List<Fixture> into);
 
@@ -151,13 +154,19 @@ public abstract class Collider : Component
         AppliedTrigger = false;
         Queued = false;
         Group = null;
+        SharesKinematicBody = false;
+        SharedSlot = -1;
     }
 
     /// <summary>Removes this collider's shapes and, if it still takes part, builds them on the right body.</summary>
     internal void Rebuild(PhysicsWorld physics)
     {
         RemoveShapes();
-        SharesKinematicBody = false;
+        if (SharesKinematicBody)
+        {
+            SharesKinematicBody = false;
+            physics.Unshared(this);
+        }
         var newHost = detached ? null : FindHost(physics);
         if (!ReferenceEquals(newHost, host))
         {

@@ -160,6 +160,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         massChanges.Clear();
+        sharedTriggers.Clear();
         forces.Clear();
         ledger.Clear();
     }
@@ -168,7 +169,26 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     internal bool MayShareKinematicBody(Collider trigger) => broadPhase.HeardFixedCount == 0 && !trigger.IsHeard;
 
     /// <summary>Notes a trigger whose shapes sit on its kinematic body, to move them off it when that stops being safe.</summary>
-    internal void SharedTrigger(Collider trigger) => sharedTriggers.Add(trigger);
+    internal void SharedTrigger(Collider trigger)
+    {
+        trigger.SharedSlot = sharedTriggers.Count;
+        sharedTriggers.Add(trigger);
+    }
+
+    /// <summary>Takes a trigger off that list (its shapes were rebuilt or it left the world), so the list holds no gone object.</summary>
+    internal void Unshared(Collider trigger)
+    {
+        var slot = trigger.SharedSlot;
+        if (slot < 0 || slot >= sharedTriggers.Count || !ReferenceEquals(sharedTriggers[slot], trigger))
+        {
+            return;
+        }
+        var last = sharedTriggers[^1];
+        sharedTriggers[slot] = last;
+        last.SharedSlot = slot;
+        sharedTriggers.RemoveAt(sharedTriggers.Count - 1);
+        trigger.SharedSlot = -1;
+    }
 
     /// <inheritdoc/>
     public void ListenerJoined(SceneObject owner)
@@ -373,22 +393,19 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         broadPhase.SortWaiting();
         if (broadPhase.HeardFixedCount == 0)
         {
-            if (sharedTriggers.Count > 4 * (tracked.Count + 16))
-            {
-                sharedTriggers.RemoveAll(static c => !c.SharesKinematicBody);
-            }
             return;
         }
-        for (var i = 0; i < sharedTriggers.Count; i++)
+        // Each rebuild takes its trigger off the list (the last one fills its place).
+        while (sharedTriggers.Count > 0)
         {
-            var c = sharedTriggers[i];
-            if (c.SharesKinematicBody)
+            var c = sharedTriggers[^1];
+            c.Queued = false;
+            c.Rebuild(this);
+            if (sharedTriggers.Count > 0 && ReferenceEquals(sharedTriggers[^1], c))
             {
-                c.Queued = false;
-                c.Rebuild(this);
+                Unshared(c);
             }
         }
-        sharedTriggers.RemoveAll(static c => !c.SharesKinematicBody);
         if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || massChanges.Count > 0)
         {
             ApplyChanges();

@@ -17,6 +17,10 @@ internal sealed class ShapeGrid
 
     private readonly Dictionary<long, List<int>> cells = [];
     private readonly List<int> wide = [];
+
+    // Lists of cells that emptied, for cells filled later: a shape falling for ever must not leave
+    // a trail of empty cells behind it.
+    private readonly Stack<List<int>> spareLists = new();
     private int[] stamps = new int[64];
     private int stamp;
 
@@ -43,7 +47,7 @@ internal sealed class ShapeGrid
                 var key = Key(x, y);
                 if (!cells.TryGetValue(key, out var list))
                 {
-                    list = [];
+                    list = spareLists.TryPop(out var spare) ? spare : [];
                     cells[key] = list;
                 }
                 list.Add(id);
@@ -64,7 +68,8 @@ internal sealed class ShapeGrid
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
-                if (cells.TryGetValue(Key(x, y), out var list))
+                var key = Key(x, y);
+                if (cells.TryGetValue(key, out var list))
                 {
                     var at = list.LastIndexOf(id);
                     if (at >= 0)
@@ -72,6 +77,11 @@ internal sealed class ShapeGrid
                         // Order in a cell does not matter: fill the hole with the last one.
                         list[at] = list[^1];
                         list.RemoveAt(list.Count - 1);
+                    }
+                    if (list.Count == 0)
+                    {
+                        cells.Remove(key);
+                        spareLists.Push(list);
                     }
                 }
             }

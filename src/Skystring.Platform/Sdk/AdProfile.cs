@@ -95,9 +95,22 @@ public sealed class AdProfile
 
     /// <summary>
     /// The profile a command-line value names: a preset when it is a preset name, otherwise the
-    /// JSON file at that path.
+    /// JSON file at that path. A bare word that is neither is refused as an unknown preset.
     /// </summary>
-    public static AdProfile FromOption(string value) => IsPreset(value) ? Preset(value) : Load(value);
+    public static AdProfile FromOption(string value)
+    {
+        if (IsPreset(value))
+        {
+            return Preset(value);
+        }
+        // A bare word that names no file was meant as a preset: say so rather than "file not found".
+        if (value.IndexOfAny(['/', '\\', '.']) < 0 && !File.Exists(value) && !Directory.Exists(value))
+        {
+            throw new AdProfileException("ad profile", string.Empty,
+                $"unknown preset '{value}' (known: {string.Join(", ", Presets)}) and no file of that name");
+        }
+        return Load(value);
+    }
 
     internal static int IndexOf(AdNetwork network, AdFormat format) =>
         ((int)network * AdNames.AllFormats.Count) + (int)format;

@@ -95,4 +95,26 @@ public sealed class MaxRetryTests
         Assert.InRange(loads[2] - firstFailure, 2 - 1e-3, 2 + Frame + 1e-3);
         Assert.Equal(2, f.Max.rewardedInterstitialRetryAttempt);
     }
+
+    [Fact]
+    public void Show_requests_on_a_network_that_never_fills_leave_one_waiting_retry_per_format()
+    {
+        using var f = new AdFixture("""{"networks": {"max": {"rewarded": {"fill": 0}, "rewarded_interstitial": {"fill": 0}}}}""");
+        f.StepSeconds(5);
+
+        // Every request finds nothing ready and starts a load of its own; each of those fails.
+        for (var i = 0; i < 30; i++)
+        {
+            f.Max!.Applovin_ShowRewardedAd();
+            f.Max.Applovin_ShowRewardedInterstitialAd();
+            f.StepSeconds(3);
+        }
+        f.StepSeconds(10);
+
+        Assert.Equal(2, f.Engine.Sequences.PendingCallCount);
+        // Once the requests stop, one load a minute per format, as a single retry chain makes.
+        var before = f.TimesOf(RewardedLoad).Length;
+        f.StepSeconds(640);
+        Assert.InRange(f.TimesOf(RewardedLoad).Length - before, 9, 11);
+    }
 }

@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--bench needs a whole number of at least 0", "--bench", "-1")]
+    [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
+    [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
+    [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {
         var output = new StringWriter();

@@ -53,31 +53,83 @@ public sealed class HeadlessCliTests
     }
 
     [Theory]
-    [InlineData("--fps", "0", "--fps")]
-    [InlineData("--seconds", "-3", "--seconds")]
-    [InlineData("--frames", "many", "many")]
-    [InlineData("--bogus", "1", "--bogus")]
-    public void A_bad_option_names_itself_and_exits_2(string option, string value, string named)
+    [InlineData("--fps", "--fps", "0")]
+    [InlineData("--fps", "--fps", "nan")]
+    [InlineData("--fps", "--fps", "1e9")]
+    [InlineData("--fps", "--fps", "fast")]
+    [InlineData("--fps", "--fps", "60", "--fps", "30")]
+    [InlineData("--seconds", "--seconds", "-3")]
+    [InlineData("--seconds", "--seconds", "Infinity")]
+    [InlineData("many", "--frames", "many")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "99999999999")]
+    [InlineData("--frames", "--frames", "1.5")]
+    [InlineData("--frames", "--seconds", "5", "--frames")]
+    [InlineData("--seed", "--seed", "1e3")]
+    [InlineData("--bench", "--bench", "-1")]
+    [InlineData("--bogus", "--bogus", "1")]
+    [InlineData("--ads", "--frames", "5", "--ads")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "")]
+    [InlineData("--scene", "--frames", "5", "--scene", "")]
+    [InlineData("'Nowhere'", "--frames", "5", "--scene", "Nowhere")]
+    [InlineData("--screenshot", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("'WithBird'", "WithBird")]
+    public void A_bad_option_names_itself_in_one_line_shows_the_usage_and_exits_2_before_anything_runs(string named, params string[] args)
     {
         using var folder = new TempFolder();
-        var run = Run(folder, "--headless", option, value);
+        var run = Run(folder, ["--headless", .. args]);
+
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(named, run.Error.Split('\n')[0], StringComparison.Ordinal);
-        Assert.Contains("usage: skystring", run.Error, StringComparison.Ordinal);
+        var lines = run.Error.Split('\n');
+        Assert.StartsWith("skystring: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("usage: skystring", lines[1], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.False(Directory.Exists(folder.File("skystring")), "the data folder was made: the run began");
     }
 
     [Theory]
-    [InlineData("{\"online\": true, \"networks\": {\"admob\": {\"banner\": {\"fill\": 2}}}}", "fill")]
-    [InlineData("{\"networks\": {\"adcolony\": {}}}", "adcolony")]
-    [InlineData("not json", "ad profile")]
-    public void A_bad_ad_profile_is_refused_at_start_up_naming_the_field(string json, string named)
+    [InlineData("{\"online\": true, \"networks\": {\"admob\": {\"banner\": {\"fill\": 2}}}}", "networks.admob.banner.fill: 2 is out of range")]
+    [InlineData("{\"networks\": {\"adcolony\": {}}}", "networks.adcolony: unknown network")]
+    [InlineData("not json", "not valid JSON at line 1")]
+    [InlineData("", "not valid JSON")]
+    [InlineData("[]", "must be a JSON object")]
+    [InlineData("{\"online\": \"yes\"}", "online: must be true or false")]
+    [InlineData("{\"networks\": {\"max\": {\"video\": {}}}}", "networks.max.video: unknown format")]
+    [InlineData("{\"networks\": {\"max\": {\"banner\": {\"fil\": 1}}}}", "networks.max.banner.fil: unknown field")]
+    [InlineData("{\"networks\": {\"video\": {\"interstitial\": {\"latency\": \"1\"}}}}", "networks.video.interstitial.latency: must be a number")]
+    [InlineData("{\"networks\": {\"audience\": {\"rewarded\": {\"duration\": 601}}}}", "networks.audience.rewarded.duration: 601 is out of range")]
+    [InlineData("{\"networks\": {\"max\": {\"rewarded\": {\"fill\": 1e400}}}}", "networks.max.rewarded.fill: 1e400 is out of range")]
+    [InlineData("{\"networks\": {\"ironsource\": {\"app_open\": {\"show_fail\": -0.1}}}}", "networks.ironsource.app_open.show_fail: -0.1 is out of range")]
+    [InlineData("{\"online\": true, \"online\": false}", "online: given twice")]
+    [InlineData("{\"networks\": {\"max\": {}}} trailing", "not valid JSON")]
+    [InlineData("preset:nofill", "unknown preset 'nofill'")]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("folder", "cannot be read")]
+    public void A_bad_ad_profile_is_refused_at_start_up_in_one_line_naming_the_field(string profile, string named)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("ads.json"), json);
-        var run = Run(folder, "--headless", "--frames", "5", "--ads", folder.File("ads.json"));
+        var value = profile switch
+        {
+            "missing" => folder.File("missing.json"),
+            "folder" => folder.Path,
+            _ when profile.StartsWith("preset:", StringComparison.Ordinal) => profile["preset:".Length..],
+            _ => folder.File("ads.json"),
+        };
+        if (value == folder.File("ads.json"))
+        {
+            File.WriteAllText(value, profile);
+        }
+
+        var run = Run(folder, "--headless", "--frames", "5", "--ads", value);
+
         Assert.Equal(2, run.ExitCode);
-        Assert.Single(run.Error.Trim().Split('\n'));
-        Assert.Contains(named, run.Error, StringComparison.Ordinal);
+        var line = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("skystring: --ads: ad profile", line, StringComparison.Ordinal);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.False(Directory.Exists(folder.File("skystring")), "the data folder was made: the run began");
     }
 
     [Fact]

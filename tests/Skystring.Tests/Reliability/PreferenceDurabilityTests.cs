@@ -1,31 +1,34 @@
 using System.Diagnostics;
+using System.Globalization;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
 using Skystring.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Skystring.Tests.Reliability;
 
-public sealed class PreferenceDurabilityTests
+public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
 {
-    /// <summary>Kills per run; SKYSTRING_KILLS raises it for the long form.</summary>
-    private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("SKYSTRING_KILLS"), out var n) && n > 0 ? n : 200;
-
     [Fact]
-    [Trait("Category", "Long")]
-    public void A_writer_killed_at_random_moments_always_leaves_a_readable_file_holding_each_keys_last_write_or_the_one_in_flight()
+    [Trait("Category", LongRuns.Category)]
+    public void A_writer_killed_at_random_moments_always_leaves_a_file_that_loads_with_each_key_at_its_last_acknowledged_value_or_the_one_being_written()
     {
         using var folder = new TempFolder();
         var writer = Path.Combine(AppContext.BaseDirectory, "Skystring.PrefsWriter.dll");
         Assert.True(File.Exists(writer), $"missing {writer}");
+        var kills = LongRuns.Kills;
         var random = new Random(20261223);
-        // Per key: the value of the last write that returned, and the write in flight after it.
-        var said = new Dictionary<string, (int Done, int Trying)>
+        // Per key: the last value whose write returned (acknowledged), and the value being
+        // written after it, the same once that write has returned too.
+        var said = new Dictionary<string, (int Acknowledged, int Writing)>
         {
             ["counter"] = (0, 0),
             ["mirror"] = (0, 0),
         };
+        var midWrite = 0;
+        var newValueKept = 0;
 
-        for (var round = 0; round < Kills; round++)
+        for (var round = 0; round < kills; round++)
         {
             using var child = Process.Start(new ProcessStartInfo("dotnet")
             {
@@ -34,7 +37,7 @@ public sealed class PreferenceDurabilityTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             })!;
-            // Wait for the first write, then a random moment more, then kill without warning.
+            // Wait for the first write, then a random moment more, then SIGKILL: no warning, no clean-up.
             var first = child.StandardOutput.ReadLine();
             System.Threading.Thread.Sleep(random.Next(0, 25));
             child.Kill();
@@ -43,9 +46,9 @@ public sealed class PreferenceDurabilityTests
             foreach (var line in (first + "\n" + child.StandardOutput.ReadToEnd()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = line.Split(' ');
-                var value = int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
-                var (done, _) = said[parts[1]];
-                said[parts[1]] = parts[0] == "done" ? (value, value) : (done, value);
+                var value = int.Parse(parts[2], CultureInfo.InvariantCulture);
+                var (acknowledged, _) = said[parts[1]];
+                said[parts[1]] = parts[0] == "done" ? (value, value) : (acknowledged, value);
             }
 
             var log = new EngineLog(() => 0);
@@ -53,14 +56,22 @@ public sealed class PreferenceDurabilityTests
             log.AddSink(sink);
             var store = new PreferenceStore(folder.Path, log);
             Assert.Empty(sink.Entries);
-            foreach (var (key, (done, trying)) in said.ToArray())
+            Assert.Null(store.SetAsidePath);
+            foreach (var (key, (acknowledged, writing)) in said.ToArray())
             {
                 var stored = store.ReadInt(key);
-                Assert.True(stored == done || stored == trying, $"round {round}: {key} holds {stored}; its last write was {done}, then it tried {trying}");
+                Assert.True(stored == acknowledged || stored == writing,
+                    $"kill {round + 1}: {key} holds {stored}; its last acknowledged value was {acknowledged}, the one being written {writing}");
+                if (writing != acknowledged)
+                {
+                    midWrite++;
+                    newValueKept += stored == writing ? 1 : 0;
+                }
                 // What the file holds now is where the next writer starts.
                 said[key] = (stored, stored);
             }
         }
-        Assert.True(said["counter"].Done > Kills, $"the writer got only to {said["counter"].Done}");
+        Assert.True(said["counter"].Acknowledged > kills, $"the writer got only to {said["counter"].Acknowledged}");
+        output.WriteLine($"{kills} kills, {said["counter"].Acknowledged} values of each key written in all; {midWrite} times a key was being written at the kill, {newValueKept} of them kept the new value");
     }
 }

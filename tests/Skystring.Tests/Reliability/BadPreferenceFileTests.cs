@@ -1,0 +1,137 @@
+using System.Text;
+using Skystring.Platform.Storage;
+using Skystring.Tests.Desktop;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Reliability;
+
+/// <summary>
+/// The program, headless, started on a data folder whose preference file is unusable: it starts,
+/// logs one ERROR line naming where the file was kept aside, plays a run to its end, stores fresh
+/// preferences, and the next start finds them and logs no error.
+/// </summary>
+public sealed class BadPreferenceFileTests
+{
+    private const string Play = """
+        tap-screen
+        wait-scene Start 2
+        tap BT_Close
+        wait 0.2
+        tap Mode2
+        wait-scene WithoutBird 5
+        hold Dodge-Up
+        wait 1
+        release Dodge-Up
+        wait-until-dead 120
+        wait 6
+        prefs
+        """;
+
+    // Built when a case runs, not when tests are listed: the large file would otherwise be carried
+    // through test discovery. Null means a folder stands in the file's place.
+    private static byte[]? ContentOf(string what) => what switch
+    {
+        "empty" => [],
+        "truncated" => "{\"Kite_HighScore\": 41, \"MUSIC\": "u8.ToArray(),
+        "random bytes" => RandomBytes(4096),
+        "a JSON array" => "[{\"Kite_HighScore\": 41}]"u8.ToArray(),
+        "strings" => "{\"Kite_HighScore\": \"41\", \"MUSIC\": \"on\"}"u8.ToArray(),
+        "floats" => "{\"Kite_HighScore\": 41.5}"u8.ToArray(),
+        "numbers beyond 32 bits" => "{\"Kite_HighScore\": 2147483648, \"MUSIC\": -2147483649}"u8.ToArray(),
+        "a 10 MB file" => Encoding.ASCII.GetBytes("{\"Kite_HighScore\": 41" + new string(' ', 10 * 1024 * 1024) + "}"),
+        "no read permission" => "{\"Kite_HighScore\": 41}"u8.ToArray(),
+        "a folder in its place" => null,
+        _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
+    };
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    [InlineData("a JSON array")]
+    [InlineData("strings")]
+    [InlineData("floats")]
+    [InlineData("numbers beyond 32 bits")]
+    [InlineData("a 10 MB file")]
+    [InlineData("no read permission")]
+    [InlineData("a folder in its place")]
+    public void The_game_starts_logs_one_error_keeps_the_bad_file_aside_and_plays_on(string what)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, PreferenceFile.FileName);
+        var content = ContentOf(what);
+        if (content is null)
+        {
+            Directory.CreateDirectory(prefs);
+            File.WriteAllText(Path.Combine(prefs, "inside.txt"), "kept");
+        }
+        else
+        {
+            File.WriteAllBytes(prefs, content);
+        }
+        File.WriteAllText(folder.File("play.txt"), Play);
+        var start = ProgramProcess.Start("--headless", "--seed", "7", "--data-dir", data, "--script", folder.File("play.txt"));
+        if (what == "no read permission" && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(prefs, UnixFileMode.None);
+            WithoutReadOverride(start);
+        }
+
+        var run = ProgramProcess.Run(folder, start, 120_000);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var log = File.ReadAllLines(Path.Combine(data, "skystring.log"));
+        var error = Assert.Single(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+        Assert.Equal([error], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(prefs, error, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(data, PreferenceFile.FileName + ".corrupt-*"));
+        Assert.Contains("Kept aside as " + aside, error, StringComparison.Ordinal);
+        if (content is null)
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        }
+        else
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), "the file kept aside is not the bad file as it was");
+        }
+        Assert.Contains(log, l => l.EndsWith(" INFO SCRIPT dead", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" INFO PREFS {", StringComparison.Ordinal) && l.Contains("\"SelectedMode\":2", StringComparison.Ordinal));
+
+        // The fresh file is whole, and the next start reads it without a word.
+        Assert.True(PreferenceFile.TryParse(File.ReadAllBytes(prefs), out var stored, out var problem), problem);
+        Assert.Equal(100, stored["FirstTime_Open"]);
+        Assert.Equal(2, stored["SelectedMode"]);
+        var again = ProgramProcess.Run(folder, ProgramProcess.Start("--headless", "--seed", "7", "--data-dir", data, "--frames", "30"), 120_000);
+        Assert.Equal(0, again.ExitCode);
+        Assert.Equal(string.Empty, again.Error);
+        Assert.Single(Directory.GetFileSystemEntries(data, PreferenceFile.FileName + ".corrupt-*"));
+    }
+
+    // Permission bits do not stop the superuser: run the program without the capabilities that
+    // let it read any file, so the missing read permission counts for it too.
+    private static void WithoutReadOverride(System.Diagnostics.ProcessStartInfo start)
+    {
+        if (Environment.UserName != "root")
+        {
+            return;
+        }
+        var setpriv = ProgramProcess.FindOnPath("setpriv");
+        Assert.True(setpriv is not null, "running as root: setpriv (util-linux) is needed to drop the read override");
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--bounding-set=-dac_override,-dac_read_search");
+        start.FileName = setpriv!;
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(4).NextBytes(bytes);
+        return bytes;
+    }
+}
