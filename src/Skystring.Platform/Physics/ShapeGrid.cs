@@ -27,6 +27,9 @@ internal sealed class ShapeGrid
     /// <summary>Shapes in the grid.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Cells that hold a shape now.</summary>
+    public int CellCount => cells.Count;
+
     /// <summary>The cells <paramref name="box"/> covers.</summary>
     public static CellRange RangeOf(in AABB box) => new(
         Cell(box.LowerBound.X), Cell(box.LowerBound.Y), Cell(box.UpperBound.X), Cell(box.UpperBound.Y));
