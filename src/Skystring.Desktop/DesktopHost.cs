@@ -123,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
         audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
-        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(AdSimulator.Of(engine).Screen) } : null;
+        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
