@@ -4,14 +4,7 @@ namespace Skystring.Tests.Desktop;
 
 public sealed class HeadlessCliTests
 {
-    private const string Script = """
-        # from the title screen into a run without birds
-        tap-screen
-        wait-scene Start 2
-        tap BT_Close
-        wait 0.2
-        tap Mode2
-        wait-scene WithoutBird 5
+    private const string Script = PlayScripts.IntoRunWithoutBirds + """
         hold Dodge-Up
         wait 1
         release Dodge-Up
@@ -166,7 +159,7 @@ public sealed class HeadlessCliTests
     {
         using var folder = new TempFolder();
         var script = folder.File("crash.txt");
-        File.WriteAllText(script, "tap-screen\nwait-scene Start 3\ntap BT_Close\nwait 0.2\ntap Mode2\nwait-scene WithoutBird 5\nwait-until-dead 120\nwait 7\n");
+        File.WriteAllText(script, PlayScripts.IntoRunWithoutBirds + "wait-until-dead 120\nwait 7\n");
         var run = Run(folder, "--headless", "--seed", "5", "--ads", "no-fill", "--script", script, "--data-dir", folder.File("data"));
         Assert.Equal(0, run.ExitCode);
 

@@ -12,13 +12,7 @@ namespace Skystring.Tests.Reliability;
 /// </summary>
 public sealed class BadPreferenceFileTests
 {
-    private const string Play = """
-        tap-screen
-        wait-scene Start 2
-        tap BT_Close
-        wait 0.2
-        tap Mode2
-        wait-scene WithoutBird 5
+    private const string Play = PlayScripts.IntoRunWithoutBirds + """
         hold Dodge-Up
         wait 1
         release Dodge-Up
