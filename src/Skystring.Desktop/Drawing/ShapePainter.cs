@@ -65,6 +65,18 @@ internal static class ShapePainter
             case ImageShape.ShareSymbol:
                 Share(f, colour);
                 break;
+            case ImageShape.Arc:
+                SymbolPainter.Arc(f, colour);
+                break;
+            case ImageShape.QuestionMark:
+                SymbolPainter.QuestionMark(f, colour);
+                break;
+            case ImageShape.PowerSymbol:
+                SymbolPainter.Power(f, colour);
+                break;
+            case ImageShape.TileGrid:
+                SymbolPainter.Tiles(f, colour);
+                break;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Desktop.Drawing;
 
@@ -22,6 +23,17 @@ internal readonly record struct UiFrame(Vector2 Pivot, Vector2 PivotFraction, Ve
         // Screen y points down, so a counter-clockwise turn takes right (1, 0) to (cos, −sin) and down (0, 1) to (sin, cos).
         return new UiFrame(origin, pivot, new Vector2(cos, -sin) * width * scale.X, new Vector2(sin, cos) * height * scale.Y);
     }
+
+    /// <summary>
+    /// The frame of <paramref name="rect"/> (laid out, canvas pixels) drawn through
+    /// <paramref name="onScreen"/>, which takes laid-out points to screen pixels; its pivot sits
+    /// at fractions <paramref name="pivot"/> of the rectangle.
+    /// </summary>
+    public static UiFrame Of(in CanvasRect rect, Vector2 pivot, in UiPlacement onScreen) => new(
+        onScreen.Apply(rect.PointAt(pivot)),
+        pivot,
+        onScreen.ApplyStep(new Vector2(rect.Width, 0f)),
+        onScreen.ApplyStep(new Vector2(0f, rect.Height)));
 
     /// <summary>The screen point at fractions (<paramref name="fx"/>, <paramref name="fy"/>) of the rectangle.</summary>
     public Vector2 At(float fx, float fy) => Pivot + (AxisX * (fx - PivotFraction.X)) + (AxisY * (fy - PivotFraction.Y));

@@ -58,18 +58,21 @@ internal sealed class UiRenderer
             {
                 continue;
             }
-            Walk(canvas.Owner, canvas.Rect, canvas.Scale, Tint.Normal, new Squeeze(Vector2.Zero, 1f), 1f);
+            Walk(canvas.Owner, canvas.Rect, UiPlacement.Identity, canvas.Scale, Tint.Normal, new Squeeze(Vector2.Zero, 1f), 1f);
         }
         texts.Sweep(frame);
     }
 
-    private void Walk(SceneObject obj, CanvasRect parentRect, float scale, Tint tint, Squeeze squeeze, float opacity)
+    private void Walk(SceneObject obj, CanvasRect parentRect, in UiPlacement parentPlacement, float scale, Tint tint, Squeeze squeeze, float opacity)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
         var rect = UiLayout.Place(obj, parentRect);
+        // Children ride their parent's turn and scale: each object is drawn through its placement.
+        var placement = UiLayout.Placed(obj, rect, parentPlacement);
+        var centre = placement.Apply(rect.Centre);
         if (obj.GetComponent<UiEffect>() is { IsIdentity: false } effect)
         {
             opacity *= effect.Opacity;
@@ -77,7 +80,7 @@ internal sealed class UiRenderer
             {
                 return;
             }
-            squeeze = squeeze.Moved(effect.Offset * scale).About(rect.Centre * scale, effect.Scale);
+            squeeze = squeeze.Moved(effect.Offset * scale).About(centre * scale, effect.Scale);
         }
         if (obj.GetComponent<Button>() is { } button)
         {
@@ -91,7 +94,7 @@ internal sealed class UiRenderer
                 {
                     tint = Tint.Pressed;
                 }
-                squeeze = squeeze.About(rect.Centre * scale, PressFeedback.ScaleAt(button.IsPressed, now - button.PressChangedAt));
+                squeeze = squeeze.About(centre * scale, PressFeedback.ScaleAt(button.IsPressed, now - button.PressChangedAt));
             }
         }
         for (var i = 0; i < obj.ComponentCount; i++)
@@ -99,34 +102,31 @@ internal sealed class UiRenderer
             switch (obj.GetComponentAt(i))
             {
                 case Image image:
-                    DrawImage(image, rect, scale, tint, squeeze, opacity);
+                    DrawImage(image, rect, placement, scale, tint, squeeze, opacity);
                     break;
                 case UiText text:
-                    DrawText(text, rect, scale, tint, squeeze, opacity);
+                    DrawText(text, rect, placement, scale, tint, squeeze, opacity);
                     break;
             }
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i).Owner, rect, scale, tint, squeeze, opacity);
+            Walk(t.GetChild(i).Owner, rect, placement, scale, tint, squeeze, opacity);
         }
     }
 
-    private static void DrawImage(Image image, CanvasRect rect, float scale, Tint tint, in Squeeze squeeze, float opacity)
+    private static void DrawImage(Image image, CanvasRect rect, in UiPlacement placement, float scale, Tint tint, in Squeeze squeeze, float opacity)
     {
         var colour = Colour(image.Colour, tint, opacity);
         if (colour.A == 0)
         {
             return;
         }
-        var topLeft = squeeze.Apply(rect.Position * scale);
-        var size = rect.Size * scale * squeeze.Factor;
-        var frameOf = UiFrame.Of(topLeft.X, topLeft.Y, size.X, size.Y, UiLayout.PivotOf(image.Owner), image.Rotation, image.Scale);
-        ShapePainter.Draw(image.Shape, frameOf, colour);
+        ShapePainter.Draw(image.Shape, UiFrame.Of(rect, UiLayout.PivotOf(image.Owner), squeeze.OnScreen(placement, scale)), colour);
     }
 
-    private void DrawText(UiText text, CanvasRect rect, float scale, Tint tint, in Squeeze squeeze, float opacity)
+    private void DrawText(UiText text, CanvasRect rect, in UiPlacement placement, float scale, Tint tint, in Squeeze squeeze, float opacity)
     {
         // Pressed captions darken less than their button, so they stay readable on it.
         var colour = Colour(text.Colour, tint, opacity, 0.9f);
@@ -134,8 +134,8 @@ internal sealed class UiRenderer
         {
             return;
         }
-        var objectScale = text.Transform.LossyScale;
-        var size = MathF.Min(MathF.Abs(objectScale.X), MathF.Abs(objectScale.Y));
+        // Text is drawn upright: it follows its placement's position and stretch, not its turn.
+        var size = placement.Stretch;
         // The text fits its rectangle as laid out; the object's scale grows both about the pivot.
         var block = texts.Get(text, frame, rect.Width, rect.Height);
         var growth = 1f;
@@ -146,7 +146,7 @@ internal sealed class UiRenderer
             rect = ReadableText.Grow(rect, text.Alignment, growth);
         }
         var pivot = rect.PointAt(UiLayout.PivotOf(text.Owner));
-        var topLeft = squeeze.Apply((pivot + ((rect.Position - pivot) * size)) * scale);
+        var topLeft = squeeze.Apply((placement.Apply(pivot) + ((rect.Position - pivot) * size)) * scale);
         var k = scale * squeeze.Factor;
         painter.Draw(block, topLeft.X, topLeft.Y, rect.Width * k * size, rect.Height * k * size, k * size * growth, text.Alignment, colour);
     }
@@ -175,5 +175,12 @@ internal sealed class UiRenderer
         public Squeeze About(Vector2 centre, float factor) => new(Offset + (centre * Factor * (1f - factor)), Factor * factor);
 
         public Squeeze Moved(Vector2 by) => new(Offset + (by * Factor), Factor);
+
+        // A placement in canvas pixels as it lands on screen, at scale screen pixels per canvas pixel, squeezed.
+        public UiPlacement OnScreen(in UiPlacement placement, float scale)
+        {
+            var k = scale * Factor;
+            return new UiPlacement(Offset + (placement.Origin * k), placement.AxisX * k, placement.AxisY * k);
+        }
     }
 }

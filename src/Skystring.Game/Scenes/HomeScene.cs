@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skystring.Game.Audio;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
@@ -12,6 +13,27 @@ namespace Skystring.Game.Scenes;
 /// </summary>
 public static class HomeScene
 {
+    private const float CornerY = 925f;
+    private const float CornerSize = 110f;
+    private const float CaptionWidth = 166f;
+    private const int CaptionSize = 26;
+    private const float CaptionShownSize = 16f;
+    private const float TitleHeight = 86f;
+    private const float ButtonHeight = 110f;
+    private const float InfoTextHeight = 264f;
+
+    // Each line is a whole thought, so none is left with a single word on it.
+    private const string InfoText =
+        "Steer with the arrow keys or WASD,\n" +
+        "or hold the arrow buttons with the mouse.\n" +
+        "Dodge enemy kites and birds.\n" +
+        "Bring your hook onto an enemy's rope\n" +
+        "and hold C or the CUT button to cut it.\n" +
+        "Hearts add five seconds to your time.\n" +
+        "Escape pauses the game or goes back.";
+
+    private static readonly Colour CaptionTag = new(255, 250, 238, 225);
+
     /// <summary>What the builder made, for tests and tools.</summary>
     public sealed record Parts(HomeScreen Home, SceneObject Panel, SceneObject Info, SceneObject Rate, SceneObject Quit, ShareApp_Rate_MoreGame Links);
 
@@ -36,20 +58,23 @@ public static class HomeScene
         withBirds.Owner.Add(new Scale_Animation());
         UiKit.Button(panel, "mode without birds", UiKit.At(960, 700, 720, 140), "Play without birds", home, nameof(HomeScreen.Mode2), UiKit.Calm, 60);
 
-        var info = MakeDialog(canvas, "info dialog", "How to play", out var infoCard);
-        UiKit.Label(infoCard, "info text", UiKit.At(450, 300, 800, 300),
-            "Steer with the arrow buttons or the arrow keys.\nDodge enemy kites and birds.\nHold CUT (or C + Down) on a rope to cut it.\nHearts add five seconds.",
-            40, UiKit.Ink);
-        UiKit.Button(infoCard, "info close", UiKit.At(450, 560, 360, 110), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var info = MakeDialog(canvas, "info dialog", "How to play", 900f, out var infoCard);
+        UiKit.Label(infoCard.Card, "info text", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(InfoTextHeight), 820, InfoTextHeight), InfoText, 34, UiKit.Ink);
+        UiKit.Button(infoCard.Card, "info close", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(ButtonHeight), 360, ButtonHeight), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        infoCard.Close();
 
-        var rate = MakeDialog(canvas, "rate dialog", "Enjoying Skystring?", out var rateCard);
-        UiKit.Label(rateCard, "rate text", UiKit.At(450, 280, 800, 160), "A rating helps a lot.", 48, UiKit.Ink);
-        UiKit.Button(rateCard, "rate", UiKit.At(260, 540, 340, 110), "Rate us", links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Good);
-        UiKit.Button(rateCard, "rate close", UiKit.At(640, 540, 340, 110), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
+        var rate = MakeDialog(canvas, "rate dialog", "Enjoying Skystring?", 900f, out var rateCard);
+        UiKit.Label(rateCard.Card, "rate text", UiKit.At(450, rateCard.Row(70), 800, 70), "A rating helps a lot.", 48, UiKit.Ink);
+        var rateRow = rateCard.Row(ButtonHeight);
+        UiKit.Button(rateCard.Card, "rate", UiKit.At(260, rateRow, 340, ButtonHeight), "Rate us", links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Good);
+        UiKit.Button(rateCard.Card, "rate close", UiKit.At(640, rateRow, 340, ButtonHeight), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
+        rateCard.Close();
 
-        var quit = MakeDialog(canvas, "quit dialog", "Leave the sky?", out var quitCard);
-        UiKit.Button(quitCard, "quit", UiKit.At(260, 480, 340, 110), "Quit", home, nameof(HomeScreen.BT_Quit), UiKit.Accent);
-        UiKit.Button(quitCard, "quit cancel", UiKit.At(640, 480, 340, 110), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var quit = MakeDialog(canvas, "quit dialog", "Leave the sky?", 900f, out var quitCard);
+        var quitRow = quitCard.Row(ButtonHeight);
+        UiKit.Button(quitCard.Card, "quit", UiKit.At(260, quitRow, 340, ButtonHeight), "Quit", home, nameof(HomeScreen.BT_Quit), UiKit.Accent);
+        UiKit.Button(quitCard.Card, "quit cancel", UiKit.At(640, quitRow, 340, ButtonHeight), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        quitCard.Close();
 
         CornerButtons(panel, links, info, quit);
 
@@ -66,20 +91,31 @@ public static class HomeScene
 
     private static void CornerButtons(SceneObject panel, ShareApp_Rate_MoreGame links, SceneObject info, SceneObject quit)
     {
-        UiKit.IconButton(panel, "share", UiKit.At(1560, 960, 110, 110), ImageShape.ShareSymbol, links, nameof(ShareApp_Rate_MoreGame.BT_shareText_URL), UiKit.Calm);
-        UiKit.IconButton(panel, "rate us", UiKit.At(1700, 960, 110, 110), ImageShape.Star, links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Accent);
-        UiKit.IconButton(panel, "more games", UiKit.At(1840, 960, 110, 110), ImageShape.PlaySymbol, links, nameof(ShareApp_Rate_MoreGame.BT_MoreGame), UiKit.Good);
-        UiKit.IconButton(panel, "how to play", UiKit.At(80, 960, 110, 110), ImageShape.Check, info.GetComponent<Dialog>()!, nameof(Dialog.BT_Open), UiKit.Calm);
-        UiKit.IconButton(panel, "leave", UiKit.At(220, 960, 110, 110), ImageShape.Cross, quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Open), new Colour(200, 80, 80));
+        // Clear of the banner, which takes the bottom centre of the screen.
+        Corner(panel, "how to play", 110f, ImageShape.QuestionMark, "How to play", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Open), UiKit.Calm);
+        Corner(panel, "leave", 290f, ImageShape.PowerSymbol, "Quit", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Open), new Colour(200, 80, 80));
+        Corner(panel, "share", 1470f, ImageShape.ShareSymbol, "Share", links, nameof(ShareApp_Rate_MoreGame.BT_shareText_URL), UiKit.Calm);
+        Corner(panel, "rate us", 1640f, ImageShape.Star, "Rate us", links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Accent);
+        Corner(panel, "more games", 1810f, ImageShape.TileGrid, "More games", links, nameof(ShareApp_Rate_MoreGame.BT_MoreGame), UiKit.Good);
     }
 
-    private static SceneObject MakeDialog(SceneObject canvas, string name, string title, out SceneObject card)
+    // A round icon button with its name on a tag under it; the tag is part of the button, so tapping it presses the button.
+    private static void Corner(SceneObject panel, string name, float x, ImageShape icon, string caption, Behaviour target, string handler, Colour colour)
+    {
+        var button = UiKit.IconButton(panel, name, UiKit.At(x, CornerY, CornerSize, CornerSize), icon, target, handler, colour);
+        var tag = UiKit.Panel(button.Owner, name + " tag", UiRect.Fixed(new Vector2(0.5f, 1f), new Vector2(CaptionWidth, 42f), new Vector2(0f, 34f)), CaptionTag);
+        var label = UiKit.Label(tag, name + " caption", UiRect.Fill(4f, 0f, 4f, 0f), caption, CaptionSize, UiKit.Ink);
+        label.MinimumShownSize = CaptionShownSize;
+    }
+
+    private static SceneObject MakeDialog(SceneObject canvas, string name, string title, float width, out DialogCard card)
     {
         var dialog = UiKit.Panel(canvas, name, UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         dialog.Add(new Dialog());
-        card = UiKit.Panel(dialog, name + " card", UiKit.At(960, 540, 900, 680), UiKit.Paper);
-        dialog.Add(new EaseIn { Card = card });
-        UiKit.Label(card, name + " title", UiKit.At(450, 90, 820, 110), title, 72, UiKit.Ink);
+        // Sized to its rows when they are all laid out.
+        card = new DialogCard(UiKit.Panel(dialog, name + " card", UiKit.At(960, 540, width, 0), UiKit.Paper), width);
+        dialog.Add(new EaseIn { Card = card.Card });
+        UiKit.Label(card.Card, name + " title", UiKit.At(width * 0.5f, card.Row(TitleHeight), width - 80, TitleHeight), title, 72, UiKit.Ink);
         dialog.SetActive(false);
         return dialog;
     }

@@ -13,10 +13,11 @@ public static class LoadingScene
     {
         engine.CreateObject("camera").Add(new ViewCamera { SkyTop = new Colour(40, 70, 130), SkyBottom = new Colour(110, 160, 220) });
         var canvas = UiKit.Canvas(engine, "loading canvas");
-        var spinner = UiKit.Panel(canvas, "spinner", UiKit.At(960, 480, 200, 200), UiKit.Paper, ImageShape.Ring);
+        // An open ring with a marker on its leading end: unlike a round ring, it is seen to turn.
+        var spinner = UiKit.Panel(canvas, "spinner", UiKit.At(960, 480, 200, 200), UiKit.Paper, ImageShape.Arc);
         spinner.Add(new Rotate_Image());
-        var blade = UiKit.Panel(spinner, "spinner mark", UiKit.At(100, 20, 40, 40), UiKit.Accent, ImageShape.Circle);
-        blade.GetComponent<Image>()!.BlocksTaps = false;
+        var mark = UiKit.Panel(spinner, "spinner mark", UiKit.At(100, 22, 52, 52), UiKit.Accent, ImageShape.Circle);
+        mark.GetComponent<Image>()!.BlocksTaps = false;
         UiKit.Label(canvas, "loading text", UiKit.At(960, 700, 800, 100), "Loading...", 72, Colour.White);
         canvas.Add(new Loading_Script());
     }

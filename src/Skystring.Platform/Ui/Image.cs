@@ -4,8 +4,8 @@ namespace Skystring.Platform.Ui;
 
 /// <summary>
 /// A shape or a named picture filling its object's rectangle in its colour. It turns and scales
-/// with its transform: the window draws it scaled by the object's world scale and turned by its
-/// world z rotation (degrees, counter-clockwise as seen on screen), both about the rectangle's pivot.
+/// with its transform: the window draws it through its object's <see cref="UiPlacement"/>, turned
+/// and scaled about the rectangle's pivot and carried by every parent's turn and scale.
 /// </summary>
 public sealed class Image : UiGraphic
 {

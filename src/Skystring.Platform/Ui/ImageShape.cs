@@ -44,4 +44,16 @@ public enum ImageShape
 
     /// <summary>A share symbol (three joined dots).</summary>
     ShareSymbol,
+
+    /// <summary>Three quarters of a ring, open at the top right: turning, it is seen to turn.</summary>
+    Arc,
+
+    /// <summary>A question mark (help, how to play).</summary>
+    QuestionMark,
+
+    /// <summary>A power symbol: a ring open at the top with a bar through the gap (switch off, leave).</summary>
+    PowerSymbol,
+
+    /// <summary>Four tiles in a square (a collection of things, more games).</summary>
+    TileGrid,
 }

@@ -88,7 +88,7 @@ public sealed class UiSystem
                 continue;
             }
             var local = point * (Scale / canvas.Scale);
-            HitWalk(canvas.Owner, canvas.Rect, local, ref top);
+            HitWalk(canvas.Owner, canvas.Rect, UiPlacement.Identity, local, ref top);
         }
         return top;
     }
@@ -181,21 +181,23 @@ public sealed class UiSystem
 
     private static bool IsDrawnRoot(Canvas canvas) => canvas.Owner.ActiveInHierarchy && !canvas.IsNested;
 
-    private static void HitWalk(SceneObject obj, CanvasRect parentRect, Vector2 point, ref SceneObject? top)
+    // A tap lands on what is drawn under it: the point is taken back through the object's turn and scale.
+    private static void HitWalk(SceneObject obj, CanvasRect parentRect, UiPlacement parentPlacement, Vector2 point, ref SceneObject? top)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
         var rect = UiLayout.Place(obj, parentRect);
-        if (CatchesTaps(obj) && rect.Contains(point))
+        var placement = UiLayout.Placed(obj, rect, parentPlacement);
+        if (CatchesTaps(obj) && placement.TryUnapply(point, out var laidOut) && rect.Contains(laidOut))
         {
             top = obj;
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            HitWalk(t.GetChild(i).Owner, rect, point, ref top);
+            HitWalk(t.GetChild(i).Owner, rect, placement, point, ref top);
         }
     }
 

@@ -79,6 +79,36 @@ public sealed class SceneTextFitTests : IDisposable
     }
 
     [SkippableTheory]
+    [MemberData(nameof(Scenes))]
+    public void No_text_wraps_a_single_word_onto_a_line_of_its_own(string scene)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(scene);
+        f.Game.Step(2);
+
+        foreach (var text in TextsOf(f.Engine))
+        {
+            var block = Fitted(text);
+            var shown = LinesOf(block);
+            // Lines are the text's own lines, some cut in two or more by wrapping; a cut must leave words on both sides.
+            var own = text.Content.Split('\n');
+            var at = 0;
+            foreach (var line in own)
+            {
+                var words = Words(line);
+                var taken = 0;
+                while (taken < words && at < shown.Count)
+                {
+                    var count = Words(shown[at]);
+                    Assert.False(count == 1 && words > 1, $"'{text.Owner.Name}' leaves \"{shown[at].Trim()}\" alone on a line of \"{line}\"");
+                    taken += count;
+                    at++;
+                }
+            }
+        }
+    }
+
+    [SkippableTheory]
     [InlineData(320, 180)]
     [InlineData(640, 360)]
     [InlineData(500, 800)]
@@ -140,6 +170,23 @@ public sealed class SceneTextFitTests : IDisposable
         block.Refresh(text, font!, rect.Width, rect.Height);
         return block;
     }
+
+    private static List<string> LinesOf(TextBlock block)
+    {
+        var lines = new List<string>();
+        foreach (var line in block.Lines)
+        {
+            var text = new System.Text.StringBuilder();
+            for (var i = line.FirstPiece; i < line.FirstPiece + line.PieceCount; i++)
+            {
+                text.Append(System.Text.Encoding.UTF8.GetString(block.Bytes, block.Pieces[i].Start, block.Pieces[i].Length));
+            }
+            lines.Add(text.ToString());
+        }
+        return lines;
+    }
+
+    private static int Words(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
 
     // Where the painter puts the block, worked out by the same rules, must lie in the rectangle.
     private static void AssertInside(UiText text, TextBlock block)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
 using Skystring.Platform.App;
@@ -54,6 +55,26 @@ public sealed class HomeAndLoadingTests
         }
         Assert.Equal(SceneNames.WithoutBird, f.Scene);
         Assert.InRange(frames, 99, 102);
+    }
+
+    [Fact]
+    public void The_spinner_mark_rides_its_turning_ring_round_the_ring_s_centre()
+    {
+        using var f = new GameFixture();
+        f.Open(SceneNames.Loading);
+        var spinner = f.Engine.Find("spinner")!;
+        var mark = f.Engine.Find("spinner mark")!;
+        var centre = UiLayout.RectOf(spinner).Centre;
+        var before = UiLayout.PlacementOf(mark).Apply(UiLayout.RectOf(mark).Centre) - centre;
+
+        f.Game.Step(15);
+
+        var after = UiLayout.PlacementOf(mark).Apply(UiLayout.RectOf(mark).Centre) - centre;
+        Assert.Equal(before.Length(), after.Length(), 2f);
+        Assert.True(before.Length() > 50f, "the mark sits at the spinner's centre, where a turn does not show");
+        // 2 degrees a frame, clockwise as seen: screen y points down, so clockwise is a positive angle here.
+        var turned = MathF.Atan2((before.X * after.Y) - (before.Y * after.X), Vector2.Dot(before, after)) * (180f / MathF.PI);
+        Assert.Equal(30f, turned, 1f);
     }
 
     [Fact]
@@ -161,7 +182,7 @@ public sealed class HomeAndLoadingTests
         {
             tap.lodLock = true;
         }
-        f.Touch.Tap(new System.Numerics.Vector2(10, 10));
+        f.Touch.Tap(new Vector2(10, 10));
         f.Game.Step();
         Assert.Equal(expectClick ? 1 : 0, f.Sounds.Plays.Count(p => p.Clip == f.Audio.Click));
         Assert.Equal(expectClick ? SceneNames.Start : SceneNames.Title, f.Scene);
