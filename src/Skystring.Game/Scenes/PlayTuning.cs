@@ -17,6 +17,10 @@ internal static class PlayTuning
     public const float KiteMass = 1f;
     public const float KiteDrag = 2.2f;
     public const float KiteGravityScale = 0.45f;
+    // Its string and tail keep a real kite nose-up: a stiff spring back to upright, damped so it
+    // does not swing past, lets a scrape along the ground or a wall tilt it only a little.
+    public const float KiteUprightStiffness = 80f;
+    public const float KiteAngularDrag = 18f;
     public static readonly Vector2 KiteForce = new(11f, 15f);
     public static readonly Vector2 KiteStart = new(0f, 0.5f);
 
