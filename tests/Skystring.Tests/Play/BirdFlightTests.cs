@@ -17,13 +17,15 @@ public sealed class BirdFlightTests
     private const float ViewTop = 6.2f;
     private const float ViewBottom = -5f;
 
+    // 10 frames a second is the window's longest frame: the longest step a bird takes.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void In_a_long_run_every_bird_comes_back_flies_on_varied_lanes_and_never_vanishes_in_view(int seed)
+    [InlineData(1, 60)]
+    [InlineData(2, 60)]
+    [InlineData(3, 60)]
+    [InlineData(4, 10)]
+    public void In_a_long_run_every_bird_comes_back_flies_on_varied_lanes_and_never_vanishes_in_view(int seed, double fps)
     {
-        using var game = new TestGame(seed);
+        using var game = new TestGame(seed, fps);
         GameScenes.Install(game.Engine);
         game.Engine.Scenes.Load(SceneNames.WithBird);
         var birds = new List<Bird>();
@@ -41,7 +43,7 @@ public sealed class BirdFlightTests
                 {
                     // The real bird went back to its start from a place in view: its picture must go on from there.
                     Assert.True(bird.Departure.Departing.IsShown, $"a bird vanished at {bird.Last}");
-                    Assert.InRange(Vector2.Distance(bird.Departure.CopyPosition, bird.Last), 0f, 0.5f);
+                    Assert.InRange(Vector2.Distance(bird.Departure.CopyPosition, bird.Last), 0f, 0.1f + (8f / (float)fps));
                 }
                 var shown = bird.Departure.Departing.IsShown;
                 if (bird.CopyWasShown && !shown && !bird.Departure.IsDeparting)
@@ -62,15 +64,21 @@ public sealed class BirdFlightTests
     }
 
     // The bird flies east at y = 0 from x = -13 and is sent back at the middle; its departing copy
-    // climbs on from there. A kite put in the copy's path lives; one in the bird's path dies.
+    // climbs on from there. A kite put in the copy's path (where it is 0.4 s after the jump) lives;
+    // one in the bird's path dies.
     [Theory]
-    [InlineData(-3f, 0f, true)]
-    [InlineData(1.8f, 1.3f, false)]
-    public void The_departing_copy_is_only_a_picture_and_the_real_bird_keeps_its_collider(float kiteX, float kiteY, bool dies)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_departing_copy_is_only_a_picture_and_the_real_bird_keeps_its_collider(bool inCopysPath, bool dies)
     {
         using var f = new KiteFixture();
-        f.Kite.Transform.LocalPosition = new Vector3(kiteX, kiteY, 0f);
         var template = EnemyTemplates.Birds().First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0);
+        var plan = template.GetComponent<BirdDeparture>()!;
+        const float T = 0.4f;
+        var (kiteX, kiteY) = inCopysPath
+            ? (template.GetComponent<Bird_Move>()!.HorizontalSpeed * T, (plan.ClimbSpeed * T) + (0.5f * plan.ClimbAcceleration * T * T))
+            : (-3f, 0f);
+        f.Kite.Transform.LocalPosition = new Vector3(kiteX, kiteY, 0f);
         var bird = f.Engine.Copy(template, new Vector3(-13f, 0f, 0f));
         var move = bird.GetComponent<Bird_Move>()!;
         var departure = bird.GetComponent<BirdDeparture>()!;
