@@ -125,7 +125,7 @@ internal sealed class WorldRenderer
                 KiteArt.Draw(pose, size, colour, phase + Spread(look), time, player: false, kites);
                 break;
             case LookKind.Bird:
-                BirdArt.Draw(pose, size, colour, phase + Spread(look), time);
+                BirdArt.Draw(pose, size, colour, phase + BirdSpread(look), time);
                 break;
             case LookKind.Heal:
                 HealArt.Draw(pose, size, colour, phase + Spread(look), time);
@@ -179,5 +179,13 @@ internal sealed class WorldRenderer
     }
 
     // Copies of one template share a phase; spread them by object so a flock does not move as one.
-    private static float Spread(Look look) => (RuntimeHelpers.GetHashCode(look.Owner) & 1023) / 1024f;
+    private static float Spread(Look look) => Spread(look.Owner);
+
+    private static float Spread(SceneObject owner) => (RuntimeHelpers.GetHashCode(owner) & 1023) / 1024f;
+
+    /// <summary>
+    /// A bird's wing-beat offset, spread by its top object, so the picture that flies off when a
+    /// bird goes back to its start beats its wings in step with the bird it takes over from.
+    /// </summary>
+    internal static float BirdSpread(Look look) => Spread(look.Transform.Root.Owner);
 }

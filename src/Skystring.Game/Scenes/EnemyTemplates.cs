@@ -23,10 +23,21 @@ internal static class EnemyTemplates
 
     public static List<SceneObject> Birds()
     {
-        // Each bird flies from its start edge toward the middle and is sent back to its start there.
-        var eastbound = Bird("bird eastbound", 3.6f, new Vector2(-13f, 2.6f), 13f);
-        var westbound = Bird("bird westbound", -3.2f, new Vector2(13f, 3.6f), -13f);
-        return [eastbound, westbound, westbound];
+        // Eastbound birds start beyond the left edge and cross the left half, westbound ones the
+        // right half; each is sent back to its start at the middle. Their end lies just past the
+        // far spawn point, so a bird spawned on the other side goes straight to its start too
+        // instead of flying off for ever. Lanes are staggered over the whole sky.
+        List<SceneObject> birds = [];
+        for (var i = 0; i < PlayTuning.BirdLanes.Length; i++)
+        {
+            var eastbound = i % 2 == 0;
+            var speed = PlayTuning.BirdSpeeds[i % PlayTuning.BirdSpeeds.Length];
+            var start = new Vector2(eastbound ? -PlayTuning.BirdStartX : PlayTuning.BirdStartX, PlayTuning.BirdLanes[i]);
+            var end = eastbound ? PlayTuning.BirdEndX : -PlayTuning.BirdEndX;
+            birds.Add(Bird(eastbound ? "bird eastbound" : "bird westbound", eastbound ? speed : -speed, start, end));
+        }
+        birds.Add(birds[^1]);
+        return birds;
     }
 
     private static SceneObject Kite(string name, Colour colour, float horizontal, float vertical, GameAudio audio)
@@ -56,11 +67,16 @@ internal static class EnemyTemplates
 
     private static SceneObject Bird(string name, float speed, Vector2 start, float end)
     {
-        var bird = WorldKit.Thing(name, 0, 0, LookKind.Bird, new Colour(60, 60, 80), 0.9f, 0.5f, 25);
+        var colour = new Colour(60, 60, 80);
+        var bird = WorldKit.Thing(name, 0, 0, LookKind.Bird, colour, 0.9f, 0.5f, 25);
         bird.Tag = Kite_Move.EnemyBirdTag;
         bird.Get<Look>().FlipX = speed < 0;
         bird.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.35f) });
-        bird.Add(new Bird_Move { HorizontalSpeed = speed, initPos = start, endPos = end });
+        var move = bird.Add(new Bird_Move { HorizontalSpeed = speed, initPos = start, endPos = end });
+        // The picture that flies up and away when the bird is sent back to its start.
+        var departing = bird.CreateChild("departing bird");
+        var copy = departing.Add(new Look { Kind = LookKind.Bird, Colour = colour, Size = new Vector2(0.9f, 0.5f), Order = 25, FlipX = speed < 0, Visible = false });
+        bird.Add(new BirdDeparture { Bird = move, Departing = copy, OutOfSightY = PlayTuning.OutOfSightY });
         return bird;
     }
 

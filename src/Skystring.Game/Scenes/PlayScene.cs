@@ -66,6 +66,8 @@ public static class PlayScene
         {
             Mass = PlayTuning.KiteMass,
             LinearDrag = PlayTuning.KiteDrag,
+            AngularDrag = PlayTuning.KiteAngularDrag,
+            UprightStiffness = PlayTuning.KiteUprightStiffness,
             GravityScale = PlayTuning.KiteGravityScale,
         });
         kite.Add(new BoxCollider2D { Size = new Vector2(0.75f, 0.95f) });

@@ -17,6 +17,10 @@ internal static class PlayTuning
     public const float KiteMass = 1f;
     public const float KiteDrag = 2.2f;
     public const float KiteGravityScale = 0.45f;
+    // Its string and tail keep a real kite nose-up: a stiff spring back to upright, damped so it
+    // does not swing past, lets a scrape along the ground or a wall tilt it only a little.
+    public const float KiteUprightStiffness = 80f;
+    public const float KiteAngularDrag = 18f;
     public static readonly Vector2 KiteForce = new(11f, 15f);
     public static readonly Vector2 KiteStart = new(0f, 0.5f);
 
@@ -29,8 +33,18 @@ internal static class PlayTuning
     public const float EnemyUp = 5.4f;
     public const float KiteRateOfSpawn = 7f;
 
-    // Birds come every 9 s and cross from their side to the middle; they fly faster than kites.
+    // Birds come every 9 s and cross from their side to the middle, about twice as fast as kites.
+    // Their lanes alternate east and west from just above the ground to just under the top. A
+    // bird's end lies past the far spawn point (x = ±13) by more than its longest step (5 units/s
+    // over the window's longest frame, 0.1 s), so one spawned there turns back on its first frame.
     public const float BirdRateOfSpawn = 9f;
+    public const float BirdStartX = 13f;
+    public const float BirdEndX = 14f;
+    public static readonly float[] BirdLanes = [-2.4f, -1.2f, 0f, 1.2f, 2.4f, 3.6f, 4.8f, 5.5f];
+    public static readonly float[] BirdSpeeds = [4.6f, 4.0f, 5.0f, 4.3f];
+
+    // Above this height a departing bird is out of the picture (the view's top is about 6.2).
+    public const float OutOfSightY = 7.2f;
 
     // Heals drift slowly across and return, so a careful player can plan a pickup.
     public const float HealEnd = 10.5f;

@@ -336,6 +336,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                     // At the centre of mass: pushing at the origin would also turn the body.
                     body.ApplyForce(push, body.WorldCenter);
                 }
+                if (rb.UprightStiffness > 0f && !body.FixedRotation)
+                {
+                    // Per radian of tilt the spring gives the same angular acceleration per degree;
+                    // the back-end's inertia is about the body's origin, the turn is about its centre.
+                    var tilt = (float)Math.IEEERemainder(body.Rotation, Math.Tau);
+                    var inertia = body.Inertia - (body.Mass * body.LocalCenter.LengthSquared());
+                    body.ApplyTorque(-rb.UprightStiffness * tilt * inertia);
+                }
             }
         }
         broadPhase.PlaceNearSearchers();

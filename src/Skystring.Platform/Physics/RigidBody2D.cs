@@ -19,7 +19,9 @@ public sealed class RigidBody2D : Component
     private bool isKinematic;
     private float mass = 1f;
     private float linearDrag;
+    private float angularDrag = DefaultAngularDrag;
     private bool freezeRotation;
+    private float uprightStiffness;
     private Vector2 velocity;
     private float angularVelocity;
     private PhysicsWorld? world;
@@ -58,7 +60,7 @@ public sealed class RigidBody2D : Component
         }
     }
 
-    /// <summary>Linear damping: the velocity shrinks by the factor 1 / (1 + drag × step time) each step.</summary>
+    /// <summary>Linear damping: each step takes the share drag × step time off the velocity (all of it at most).</summary>
     public float LinearDrag
     {
         get => linearDrag;
@@ -73,6 +75,47 @@ public sealed class RigidBody2D : Component
             {
                 t.Body.LinearDamping = value;
             }
+        }
+    }
+
+    /// <summary>The angular drag a new body has: a little, so a knock does not spin a body for ever.</summary>
+    public const float DefaultAngularDrag = 0.05f;
+
+    /// <summary>Angular damping: each step takes the share drag × step time off the turning speed (all of it at most).</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Angular drag must be finite and not negative.");
+            }
+            angularDrag = value;
+            if (Tracked is { } t)
+            {
+                t.Body.AngularDamping = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Turns a tilted dynamic body back toward the angle 0, like a spring: each degree of tilt gives
+    /// this many degrees per second squared of angular acceleration back, whatever the body's mass
+    /// and shape. 0 (the default) leaves the body free to rest at any angle. With
+    /// <see cref="AngularDrag"/> about twice the square root of this value, the body rights itself
+    /// without swinging past upright. Read each step.
+    /// </summary>
+    public float UprightStiffness
+    {
+        get => uprightStiffness;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Upright stiffness must be finite and not negative.");
+            }
+            uprightStiffness = value;
         }
     }
 
@@ -244,6 +287,7 @@ public sealed class RigidBody2D : Component
             AppliedKinematic = isKinematic;
             var created = Tracked.Body;
             created.LinearDamping = linearDrag;
+            created.AngularDamping = angularDrag;
             created.FixedRotation = freezeRotation;
             created.LinearVelocity = PhysicsMath.ToAether(velocity);
             created.AngularVelocity = freezeRotation ? 0f : angularVelocity * PhysicsMath.DegreesToRadians;
