@@ -68,6 +68,11 @@ internal static class DesktopCommandLine
         HelpName = "PATH",
     };
 
+    private static readonly Option<bool> LogConsole = new("--log-console")
+    {
+        Description = "window only: write the engine log to the terminal too (headless runs always do)",
+    };
+
     private static readonly Option<string?> Ads = new("--ads")
     {
         Description = "the ad profile: a preset (demo, no-fill, flaky, offline) or a JSON file",
@@ -180,6 +185,7 @@ internal static class DesktopCommandLine
             Fps,
             DataDir,
             LogFile,
+            LogConsole,
             Ads,
             Script,
             Seconds,
@@ -225,6 +231,7 @@ internal static class DesktopCommandLine
         Fps = result.GetValue(Fps) ?? 60,
         DataDir = result.GetValue(DataDir),
         LogFile = result.GetValue(LogFile),
+        LogConsole = result.GetValue(LogConsole),
         Script = script,
         Seconds = result.GetValue(Seconds),
         KeepRunning = result.GetValue(KeepRunning),
