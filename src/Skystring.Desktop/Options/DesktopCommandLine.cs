@@ -58,7 +58,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<string?> DataDir = new("--data-dir")
     {
-        Description = "folder of prefs.json, the log file and the analytics events (created if missing)",
+        Description = "folder of prefs.json, window.json, the log file and the analytics events (created if missing)",
         HelpName = "DIR",
     };
 
