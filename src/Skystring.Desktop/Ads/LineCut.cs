@@ -17,6 +17,7 @@ internal sealed class LineCut
     private float forSize;
     private float forWidth;
     private int length;
+    private float width;
 
     /// <summary>A cut for lines of up to <paramref name="capacity"/> bytes.</summary>
     public LineCut(int capacity) => bytes = new byte[capacity + Ellipsis.Length + 1];
@@ -36,8 +37,9 @@ internal sealed class LineCut
             forSize = size;
             forWidth = maxWidth;
             Cut(line.Text, measure, size, maxWidth);
+            width = measure.Width(bytes.AsSpan(0, length + 1), size);
         }
-        return measure.Width(bytes.AsSpan(0, length + 1), size);
+        return width;
     }
 
     private void Cut(ReadOnlySpan<byte> text, ITextMeasure measure, float size, float maxWidth)

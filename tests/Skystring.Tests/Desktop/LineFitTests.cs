@@ -45,7 +45,8 @@ public sealed class LineFitTests
             line.Set("a line far too long for its room");
             Assert.Equal("a line far\u2026", Written(LineWriter.Fit(line, measure, 20f, 100f)));
         }
-        Assert.Equal(searched + 20, measure.Calls);
+        // Each frame measures the whole line once to see that it still needs cutting, and no more.
+        Assert.Equal(searched + 10, measure.Calls);
 
         line.Set("another line, too long as well");
         Assert.Equal("another li\u2026", Written(LineWriter.Fit(line, measure, 20f, 100f)));
