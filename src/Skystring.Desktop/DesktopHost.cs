@@ -54,6 +54,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FileLogSink? logFile;
     private ScriptRunner? script;
     private bool windowOpen;
+    private WindowMemory? windowMemory;
     private bool backHeldByAd;
     private VirtualScreen? screen;
     private FontLibrary? font;
@@ -105,7 +106,7 @@ internal sealed class DesktopHost : IDisposable
 
         var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
-        GameWindow.Open(unthrottled: bench is not null || options.IsFixedLength);
+        windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
         windowOpen = true;
         var blend = new BlendSetup();
         screen = new VirtualScreen(blend);
@@ -133,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
+            windowMemory.Update(engine.Clock.RealTime);
             windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
             var fit = VirtualScreen.CurrentFit();
             if (windowState.HasFocus)
@@ -175,6 +177,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
+        windowMemory.Finish();
         if (bench is not null)
         {
             Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));

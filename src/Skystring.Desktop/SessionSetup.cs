@@ -11,19 +11,27 @@ namespace Skystring.Desktop;
 /// <summary>
 /// What the window and the headless runner set up alike: the engine with its seed (logged as
 /// <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
-/// on the console and in its file.
+/// in its file, and on the console too when the options ask for it (headless runs always do; the
+/// window only with <c>--log-console</c>, or when the log file cannot be written).
 /// </summary>
 internal static class SessionSetup
 {
     /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "skystring.log";
 
+    /// <summary>The data folder <paramref name="options"/> name, or the per-user one.</summary>
+    public static string DataDirOf(DesktopOptions options) => options.DataDir ?? DataFolder.Default();
+
     public static GameEngine CreateEngine(DesktopOptions options, out FileLogSink? logFile)
     {
         var seed = options.Seed ?? Environment.TickCount;
         var engine = new GameEngine(seed);
-        engine.Log.AddSink(new ConsoleLogSink());
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var console = options.Headless || options.LogConsole;
+        if (console)
+        {
+            engine.Log.AddSink(new ConsoleLogSink());
+        }
+        var dataDir = DataDirOf(options);
         logFile = null;
         try
         {
@@ -33,6 +41,10 @@ internal static class SessionSetup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!console)
+            {
+                engine.Log.AddSink(new ConsoleLogSink());
+            }
             engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
         }
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));

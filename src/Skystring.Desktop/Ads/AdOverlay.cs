@@ -10,7 +10,9 @@ namespace Skystring.Desktop.Ads;
 /// The simulated ad SDKs' part of the window: the banners and MRecs on screen, drawn over the
 /// game where their SDKs put them and labelled as test ads, and the full-screen test ad, which
 /// covers everything with its network, format, ad unit, countdown, close button and "learn more"
-/// button (<see cref="AdPointer"/> acts on presses there).
+/// button (<see cref="AdPointer"/> acts on presses there). A full-screen ad counts down to a
+/// reward only when the game pays one for it (<see cref="AdScreenWords"/>); any other counts down
+/// to its end.
 /// </summary>
 internal sealed class AdOverlay
 {
@@ -64,7 +66,7 @@ internal sealed class AdOverlay
         Raylib.DrawRectangleRec(rect, fill);
         Raylib.DrawRectangleLinesEx(rect, 4f, Accent);
         bannerLabel.Set(view.Label);
-        bannerUnit.Set(view.AdUnit);
+        bannerUnit.Set(view.UnitLabel);
         var labelSize = MathF.Min(LabelSize * (view.Format == AdFormat.MRec ? 1.6f : 1f), rect.Height * 0.4f);
         var unitSize = labelSize * 0.7f;
         var blockHeight = labelSize + unitSize + 8f;
@@ -82,18 +84,8 @@ internal sealed class AdOverlay
 
         var centre = screen.X * 0.5f;
         title.Set(ad.Title);
-        unit.Set(ad.AdUnit);
-        var seconds = (int)Math.Ceiling(ad.SecondsLeft);
-        if (ad.IsFinished)
-        {
-            countdown.Set(ad.IsRewarded ? "Reward earned" : "Ad finished");
-            closeHint.Set("Close the ad to go back to the game");
-        }
-        else
-        {
-            countdown.Set(ad.IsRewarded ? "Reward in " : "Ad ends in ", seconds, " s");
-            closeHint.Set(ad.IsRewarded ? "Closing now gives no reward" : "You can close the ad at any time");
-        }
+        unit.Set(ad.UnitLabel);
+        AdScreenWords.Write(ad, countdown, closeHint);
         writer.Centred(title, centre, panel.Y + 70f, TitleSize, Color.White, panel.Width - 80f);
         writer.Centred(unit, centre, panel.Y + 190f, LineSize, Soft, panel.Width - 80f);
         writer.Centred(countdown, centre, panel.Y + 300f, TitleSize * 0.8f, Accent, panel.Width - 80f);

@@ -4,9 +4,16 @@ using Skystring.Desktop.Text;
 
 namespace Skystring.Desktop.Ads;
 
-/// <summary>Writes single <see cref="Utf8Line"/>s with a font, shrunk to fit a width when they would not.</summary>
+/// <summary>
+/// Writes single <see cref="Utf8Line"/>s with a font. A line too wide for its room shrinks a
+/// little, down to <see cref="MinShrink"/> of its size; one that would need more is cut short with
+/// an ellipsis at that size instead, so no line becomes too small to read.
+/// </summary>
 internal sealed unsafe class LineWriter
 {
+    /// <summary>The smallest share of its size a line shrinks to before it is cut.</summary>
+    public const float MinShrink = 0.85f;
+
     private readonly FontLibrary font;
 
     /// <summary>A writer using <paramref name="font"/>.</summary>
@@ -23,18 +30,32 @@ internal sealed unsafe class LineWriter
     public void Centred(Utf8Line line, float x, float y, float size, Color colour, float maxWidth) =>
         Draw(line, x, y, size, colour, maxWidth, centred: true);
 
+    /// <summary>How <paramref name="line"/> is written in <paramref name="maxWidth"/> at <paramref name="size"/>: whole, a little smaller, or cut at <see cref="MinShrink"/> of the size.</summary>
+    public static FittedLine Fit(Utf8Line line, ITextMeasure measure, float size, float maxWidth)
+    {
+        var width = measure.Width(line.Text, size);
+        if (width <= maxWidth || width <= 0f)
+        {
+            return new FittedLine(line.Bytes, size, width);
+        }
+        var shrunk = size * maxWidth / width;
+        if (shrunk >= size * MinShrink)
+        {
+            return new FittedLine(line.Bytes, shrunk, maxWidth);
+        }
+        size *= MinShrink;
+        var cut = line.Cut;
+        width = cut.Fit(line, measure, size, maxWidth);
+        return new FittedLine(cut.Bytes, size, width);
+    }
+
     private void Draw(Utf8Line line, float x, float y, float size, Color colour, float maxWidth, bool centred)
     {
-        var width = font.Width(line.Text, size);
-        if (width > maxWidth && width > 0f)
+        var fitted = Fit(line, font, size, maxWidth);
+        var left = centred ? x - (fitted.Width * 0.5f) : x;
+        fixed (byte* text = fitted.Bytes)
         {
-            size *= maxWidth / width;
-            width = maxWidth;
-        }
-        var left = centred ? x - (width * 0.5f) : x;
-        fixed (byte* text = line.Bytes)
-        {
-            font.Draw(text, new Vector2(MathF.Round(left), MathF.Round(y)), size, colour);
+            font.Draw(text, new Vector2(MathF.Round(left), MathF.Round(y)), fitted.Size, colour);
         }
     }
 }

@@ -17,6 +17,7 @@ internal sealed class Utf8Line
     private int charCount = -1;
     private int byteCount;
     private int length;
+    private LineCut? cut;
 
     /// <summary>A line of at most <paramref name="capacity"/> characters.</summary>
     public Utf8Line(int capacity = 160)
@@ -25,6 +26,12 @@ internal sealed class Utf8Line
         next = new char[capacity];
         bytes = new byte[(capacity * 3) + 1];
     }
+
+    /// <summary>Goes up each time the line's text changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The line's own shortened copy, made on first use (see <see cref="LineWriter"/>).</summary>
+    public LineCut Cut => cut ??= new LineCut(bytes.Length - 1);
 
     /// <summary>The zero-terminated bytes of the line.</summary>
     public byte[] Bytes => bytes;
@@ -83,6 +90,7 @@ internal sealed class Utf8Line
         }
         next.AsSpan(0, length).CopyTo(chars);
         charCount = length;
+        Version++;
         byteCount = Encoding.UTF8.GetBytes(chars.AsSpan(0, length), bytes);
         bytes[byteCount] = 0;
     }

@@ -58,7 +58,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<string?> DataDir = new("--data-dir")
     {
-        Description = "folder of prefs.json, the log file and the analytics events (created if missing)",
+        Description = "folder of prefs.json, window.json, the log file and the analytics events (created if missing)",
         HelpName = "DIR",
     };
 
@@ -66,6 +66,11 @@ internal static class DesktopCommandLine
     {
         Description = "the engine log (default DIR/skystring.log)",
         HelpName = "PATH",
+    };
+
+    private static readonly Option<bool> LogConsole = new("--log-console")
+    {
+        Description = "window only: write the engine log to the terminal too (headless runs always do)",
     };
 
     private static readonly Option<string?> Ads = new("--ads")
@@ -180,6 +185,7 @@ internal static class DesktopCommandLine
             Fps,
             DataDir,
             LogFile,
+            LogConsole,
             Ads,
             Script,
             Seconds,
@@ -225,6 +231,7 @@ internal static class DesktopCommandLine
         Fps = result.GetValue(Fps) ?? 60,
         DataDir = result.GetValue(DataDir),
         LogFile = result.GetValue(LogFile),
+        LogConsole = result.GetValue(LogConsole),
         Script = script,
         Seconds = result.GetValue(Seconds),
         KeepRunning = result.GetValue(KeepRunning),

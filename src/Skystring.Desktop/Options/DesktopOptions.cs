@@ -45,6 +45,9 @@ internal sealed record DesktopOptions
     /// <summary>Keep running after the script has ended.</summary>
     public bool KeepRunning { get; init; }
 
+    /// <summary>Window only: write the engine log to the terminal as well as to its file (headless runs always do).</summary>
+    public bool LogConsole { get; init; }
+
     /// <summary>Open the ad inspector at start.</summary>
     public bool Inspector { get; init; }
 }

@@ -4,34 +4,63 @@ using Skystring.Desktop.Input;
 namespace Skystring.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, 1280 × 720 to start, running on while minimised, with vsync and a
-/// steady 60 frames a second (unthrottled for timing runs). Escape is the game's back key, so it
-/// does not close the window; F11 and Alt+Enter switch between a window and borderless full screen.
+/// The game's window: resizable, placed as <see cref="WindowPlacementChooser"/> decides (where it
+/// was last time, or a 16:9 window that fits the monitor), running on while minimised, with vsync
+/// and a steady 60 frames a second (unthrottled for timing runs). Escape is the game's back key,
+/// so it does not close the window; F11 and Alt+Enter switch between a window and borderless full
+/// screen.
 /// </summary>
 internal static class GameWindow
 {
-    /// <summary>Width of a new window.</summary>
-    public const int StartWidth = 1280;
-
-    /// <summary>Height of a new window.</summary>
-    public const int StartHeight = 720;
-
-    /// <summary>Opens the window; <paramref name="unthrottled"/> turns vsync and the frame cap off.</summary>
-    public static void Open(bool unthrottled)
+    /// <summary>
+    /// Opens the window where <paramref name="remembered"/> (or, without it, a new window) goes on
+    /// the monitors there are, and returns where it went; <paramref name="unthrottled"/> turns
+    /// vsync and the frame cap off.
+    /// </summary>
+    public static WindowPlacement Open(bool unthrottled, WindowPlacement? remembered)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // Hidden until placed: the monitors can only be asked once the window library is up.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
         if (!unthrottled)
         {
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Skystring");
+        Raylib.InitWindow(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight, "Skystring");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
         // 2D shapes are drawn in either winding; nothing here needs back faces culled.
         Rlgl.DisableBackfaceCulling();
+
+        Span<ScreenArea> monitors = stackalloc ScreenArea[Math.Clamp(Raylib.GetMonitorCount(), 0, 16)];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var place = WindowPlacementChooser.Choose(remembered, monitors, Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (place.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return place;
     }
+
+    /// <summary>True while the window covers its monitor.</summary>
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The drawing area's top-left corner on the desktop.</summary>
+    public static System.Numerics.Vector2 Position => Raylib.GetWindowPosition();
+
+    /// <summary>The drawing area's width.</summary>
+    public static int Width => Raylib.GetScreenWidth();
+
+    /// <summary>The drawing area's height.</summary>
+    public static int Height => Raylib.GetScreenHeight();
 
     /// <summary>True once the player closed the window.</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();

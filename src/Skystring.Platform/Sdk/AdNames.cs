@@ -57,9 +57,24 @@ public static class AdNames
     /// <summary>The format names joined for a message.</summary>
     public static string FormatList => string.Join(", ", Formats);
 
+    /// <summary>
+    /// The line a test ad writes to say what it was asked for, e.g. "Ad unit: 3451471035cc8521".
+    /// AdMob and MAX name ad units, Audience Network and the video network placements; ironSource
+    /// shows an instance id for its demand-only ads and otherwise the default placement, since the
+    /// game names none.
+    /// </summary>
+    public static string UnitLabel(AdNetwork network, string adUnit) => network switch
+    {
+        AdNetwork.IronSource => string.IsNullOrEmpty(adUnit) ? "Placement: default (the game names none)" : "Instance id: " + adUnit,
+        AdNetwork.Audience or AdNetwork.Video => "Placement: " + Shown(adUnit),
+        _ => "Ad unit: " + Shown(adUnit),
+    };
+
     /// <summary>True for the formats shown full screen (everything but banner and MRec).</summary>
     public static bool IsFullScreen(AdFormat format) => format is not (AdFormat.Banner or AdFormat.MRec);
 
     /// <summary>True for the formats that pay a reward when watched to their end.</summary>
     public static bool IsRewarded(AdFormat format) => format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+
+    private static string Shown(string adUnit) => string.IsNullOrEmpty(adUnit) ? "none given" : adUnit;
 }

@@ -20,6 +20,7 @@ public sealed class AdView
         Position = position;
         IsShown = shown;
         Label = $"Test ad: {AdNames.Title(network)} {AdNames.Title(format)}";
+        UnitLabel = AdNames.UnitLabel(network, adUnit);
     }
 
     /// <summary>The network that made the view.</summary>
@@ -39,6 +40,9 @@ public sealed class AdView
 
     /// <summary>The text the window writes on the view, e.g. "Test ad: MAX banner".</summary>
     public string Label { get; }
+
+    /// <summary>The line the window writes under <see cref="Label"/>, naming the ad unit or placement.</summary>
+    public string UnitLabel { get; }
 
     /// <summary>The colour behind the ad, when the SDK was given one.</summary>
     public Colour? Background { get; internal set; }

@@ -16,6 +16,7 @@ public sealed class FullScreenAd
         Duration = duration;
         Listener = listener;
         Title = $"Test ad: {AdNames.Title(network)} {AdNames.Title(format)}";
+        UnitLabel = AdNames.UnitLabel(network, adUnit);
     }
 
     /// <summary>The network showing it.</summary>
@@ -26,6 +27,9 @@ public sealed class FullScreenAd
 
     /// <summary>The ad unit or placement.</summary>
     public string AdUnit { get; }
+
+    /// <summary>The line the window writes under the heading, naming the ad unit, placement or instance id, e.g. "Ad unit: 3451471035cc8521".</summary>
+    public string UnitLabel { get; }
 
     /// <summary>The heading the window writes, e.g. "Test ad: MAX rewarded".</summary>
     public string Title { get; }

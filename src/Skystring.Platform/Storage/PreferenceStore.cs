@@ -18,7 +18,6 @@ public sealed class PreferenceStore : IPreferences
 
     private readonly SortedDictionary<string, int> values;
     private readonly EngineLog log;
-    private readonly string tempPath;
     private bool writeFailing;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when missing.</summary>
@@ -26,7 +25,6 @@ public sealed class PreferenceStore : IPreferences
     {
         this.log = log;
         FilePath = Path.Combine(folder, PreferenceFile.FileName);
-        tempPath = FilePath + ".tmp";
         try
         {
             DataFolder.CreatePrivateDirectory(folder);
@@ -122,13 +120,7 @@ public sealed class PreferenceStore : IPreferences
     {
         try
         {
-            var bytes = PreferenceFile.Serialize(values);
-            using (var stream = new FileStream(tempPath, DataFolder.PrivateFileOptions(FileMode.Create, FileAccess.Write)))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, FilePath, overwrite: true);
+            DurableFile.Write(FilePath, PreferenceFile.Serialize(values));
             writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,19 +14,21 @@ public sealed class CommandLineTests
         Assert.Null(options.Seed);
         Assert.Null(options.Scene);
         Assert.Equal(0, options.BenchEnemies);
+        Assert.False(options.LogConsole);
         Assert.False(options.IsFixedLength);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
-        var options = Parse(["--frames", "120", "--screenshot", "/tmp/a b/shot.png", "--seed", "-7", "--scene", "WithoutBird", "--bench", "300"]);
+        var options = Parse(["--frames", "120", "--screenshot", "/tmp/a b/shot.png", "--seed", "-7", "--scene", "WithoutBird", "--bench", "300", "--log-console"]);
 
         Assert.Equal(120, options.Frames);
         Assert.Equal("/tmp/a b/shot.png", options.ScreenshotPath);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("WithoutBird", options.Scene);
         Assert.Equal(300, options.BenchEnemies);
+        Assert.True(options.LogConsole);
         Assert.True(options.IsFixedLength);
     }
 

@@ -20,7 +20,10 @@ internal static class ProgramProcess
     }
 
     /// <summary>The program with <paramref name="args"/> in a window on a virtual display of its own.</summary>
-    public static ProcessStartInfo StartUnderVirtualDisplay(params string[] args)
+    public static ProcessStartInfo StartUnderVirtualDisplay(params string[] args) => StartOnScreen("1280x720", args);
+
+    /// <summary>The program with <paramref name="args"/> in a window on a virtual display of <paramref name="size"/> ("WxH") pixels.</summary>
+    public static ProcessStartInfo StartOnScreen(string size, params string[] args)
     {
         MachineTools.RequireVirtualDisplay();
         var xvfb = FindOnPath("xvfb-run");
@@ -28,7 +31,7 @@ internal static class ProgramProcess
         var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
-        start.ArgumentList.Add("-screen 0 1280x720x24");
+        start.ArgumentList.Add($"-screen 0 {size}x24");
         start.ArgumentList.Add(program.FileName);
         foreach (var arg in program.ArgumentList)
         {

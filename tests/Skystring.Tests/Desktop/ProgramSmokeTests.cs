@@ -16,17 +16,20 @@ public sealed class ProgramSmokeTests
         using var folder = new TempFolder();
         var shot = folder.File("shots/last frame.png");
 
-        var run = RunUnderVirtualDisplay(folder, "--frames", "120", "--screenshot", shot, "--seed", "5", "--scene", scene);
+        var data = folder.File("data");
+        var run = RunUnderVirtualDisplay(folder, "--frames", "120", "--screenshot", shot, "--seed", "5", "--scene", scene, "--data-dir", data);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.True(File.Exists(shot), run.Output);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.True(File.Exists(shot), run.Error);
         var picture = PngPicture.Read(shot);
         Assert.Equal((1920, 1080), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 2000, $"only {picture.DistinctColours()} colours");
         // See-through shapes must not punch holes into the saved picture.
         Assert.Equal(255, picture.At(960, 540).A);
         Assert.Equal(255, picture.At(10, 10).A);
-        Assert.Contains($"SCENE {scene}", run.Output);
+        Assert.Contains($"INFO SCENE {scene}", LogOf(data));
+        // The terminal stays quiet: the engine log goes to its file only.
+        Assert.Equal(string.Empty, run.Output);
     }
 
     [SkippableFact]
@@ -36,11 +39,11 @@ public sealed class ProgramSmokeTests
         // A sound card that takes every sample and plays nothing: enough for the real sound path to run.
         File.WriteAllText(folder.File(".asoundrc"), "pcm.!default {\n    type null\n}\n");
 
-        var run = RunUnderVirtualDisplay(folder, new Dictionary<string, string> { ["HOME"] = folder.Path }, "--frames", "240", "--seed", "2", "--scene", "WithBird");
+        var run = RunUnderVirtualDisplay(folder, new Dictionary<string, string> { ["HOME"] = folder.Path }, "--frames", "240", "--seed", "2", "--scene", "WithBird", "--log-console");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.DoesNotContain("No audio device found", run.Output);
-        Assert.Contains("SCENE WithBird", run.Output);
+        Assert.Contains("INFO SCENE WithBird", run.Output);
     }
 
     [Fact]
@@ -80,6 +83,8 @@ public sealed class ProgramSmokeTests
         Assert.Contains("--headless", run.Error);
         Assert.Single(run.Error.Trim().Split('\n'));
     }
+
+    private static string LogOf(string dataDir) => File.ReadAllText(Path.Combine(dataDir, "skystring.log"));
 
     private static ProgramProcess.Result RunUnderVirtualDisplay(TempFolder folder, params string[] args) =>
         RunUnderVirtualDisplay(folder, new Dictionary<string, string>(), args);

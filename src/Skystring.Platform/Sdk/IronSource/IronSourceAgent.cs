@@ -139,7 +139,7 @@ public sealed class IronSourceAgent
         }
         var points = size == IronSourceBannerSize.Large ? new AdSize(320, 90) : AdSize.Banner;
         var where = position == IronSourceBannerPosition.Top ? AdViewPosition.TopCenter : AdViewPosition.BottomCenter;
-        banner = simulator.Banners.Create(AdNetwork.IronSource, AdFormat.Banner, "-", points, where, shown: true);
+        banner = simulator.Banners.Create(AdNetwork.IronSource, AdFormat.Banner, IronSourceFullScreen.Mediated, points, where, shown: true);
         if (IsInitialized)
         {
             simulator.Banners.Load(banner, null);

@@ -1,0 +1,99 @@
+using System.Text;
+using Skystring.Desktop.Window;
+using Skystring.Platform.Engine.Logging;
+using Skystring.Tests.Support;
+
+namespace Skystring.Tests.Desktop;
+
+public sealed class WindowSettingsFileTests
+{
+    [Theory]
+    [InlineData(80, 116, 640, 360, false)]
+    [InlineData(-1200, -40, 3840, 2160, true)]
+    public void A_saved_placement_reads_back_the_same_from_a_user_only_file_beside_the_preferences(int x, int y, int w, int h, bool full)
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        var placement = new WindowPlacement(x, y, w, h, full);
+
+        new WindowSettingsFile(folder.Path, log).Save(placement);
+
+        var file = new WindowSettingsFile(folder.Path, log);
+        Assert.Equal(folder.File("window.json"), file.FilePath);
+        Assert.Equal(placement, file.Load());
+        Assert.Empty(lines.Entries);
+        Assert.False(File.Exists(file.FilePath + ".tmp"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file.FilePath));
+        }
+    }
+
+    [Fact]
+    public void No_file_is_no_placement_and_no_error()
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+
+        Assert.Null(new WindowSettingsFile(folder.Path, log).Load());
+        Assert.Empty(lines.Entries);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("window")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": 0}")]
+    [InlineData("{\"x\": 1.5, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": \"1\", \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 0, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": -360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 99999999, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"x\": 5, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false, \"MUSIC\": 0}")]
+    [InlineData("{\"Kite_HighScore\": 42}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false} {}")]
+    [InlineData("\u00ff\u00fe\u0000garbage")]
+    public void A_bad_or_foreign_file_is_ignored_with_one_error_and_replaced_by_the_next_save(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(WindowSettingsFile.FileName);
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
+        var (log, lines) = MemoryLog();
+        var file = new WindowSettingsFile(folder.Path, log);
+
+        Assert.Null(file.Load());
+        var error = Assert.Single(lines.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+
+        var placement = new WindowPlacement(10, 50, 800, 450, false);
+        file.Save(placement);
+        Assert.Equal(placement, new WindowSettingsFile(folder.Path, log).Load());
+    }
+
+    [Fact]
+    public void A_folder_in_the_file_s_place_is_ignored_with_one_error_and_saving_there_fails_quietly_after_one_more()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(WindowSettingsFile.FileName));
+        var (log, lines) = MemoryLog();
+        var file = new WindowSettingsFile(folder.Path, log);
+
+        Assert.Null(file.Load());
+        file.Save(new WindowPlacement(0, 40, 640, 360, false));
+        file.Save(new WindowPlacement(0, 40, 700, 360, false));
+
+        Assert.Equal(2, lines.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
+    {
+        var log = new EngineLog(() => 0);
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        return (log, sink);
+    }
+}
