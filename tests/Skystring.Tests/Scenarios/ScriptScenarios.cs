@@ -1,4 +1,3 @@
-using Skystring.Game.Play;
 using Skystring.Game.Screens;
 using Skystring.Platform.App;
 using Skystring.Platform.Sdk;
@@ -15,93 +14,30 @@ public sealed class ScriptScenarios
     private const string IntoRun = ToHome + "tap Mode2\nwait-scene WithoutBird 5\n";
     private const string ToVideoOffer = IntoRun + "wait-until-dead 120\nwait 7\nad close\nwait 0.5\ntap BT_WatchVideo_To_2XScore\nwait 1.5\n";
 
+    private static readonly AdProfile Quiet = PlayScenarios.NoStartupAd;
+
     private static readonly Dictionary<string, (string Script, AdProfile Ads, Action<GameScenario> Check)> Cases = new()
     {
-        ["wait"] = ("wait 1.5", PlayScenarios.NoStartupAd, s => Assert.InRange(s.Now, 1.49, 1.55)),
-        ["hold and release a direction"] = (IntoRun + "hold Dodge-Up\nwait 0.5", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.True(s.Touch.IsButtonHeld(VirtualButtons.DodgeUp));
-            Assert.True(s.Kite!.Owner.Transform.Position.Y > 1f, "holding Dodge-Up did not lift the kite");
-            s.RunScript("release Dodge-Up");
-            Assert.False(s.Touch.IsButtonHeld(VirtualButtons.DodgeUp));
-        }),
-        ["hold and release keys"] = ("hold key:C\nhold key:Down", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.True(s.Touch.IsKeyHeld(Key.C) && s.Touch.IsKeyHeld(Key.DownArrow));
-            s.RunScript("release key:C");
-            Assert.False(s.Touch.IsKeyHeld(Key.C));
-            Assert.True(s.Touch.IsKeyHeld(Key.DownArrow));
-        }),
-        ["tap"] = (ToHome + "tap Mode1\nwait 0.1", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Equal(1, s.Pref(PrefKeys.SelectedMode));
-            Assert.Equal(SceneNames.Loading, s.CurrentScene);
-        }),
-        ["tap on no button"] = (ToHome + "tap BT_Resume", PlayScenarios.NoStartupAd, s => Assert.Contains("SCRIPT no button for BT_Resume", s.Log.Messages)),
-        ["tap-screen"] = ("tap-screen\nwait 0.1", PlayScenarios.NoStartupAd, s => Assert.Equal(SceneNames.Start, s.CurrentScene)),
-        ["back"] = (ToHome + "back\nwait 0.1\ntap BT_Quit", PlayScenarios.NoStartupAd, s => Assert.True(s.App.QuitRequested)),
-        ["focus"] = ("focus lost", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.False(s.App.HasFocus);
-            s.RunScript("focus gained");
-            Assert.True(s.App.HasFocus);
-        }),
-        ["pause"] = ("pause on", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.True(s.App.IsPaused);
-            s.RunScript("pause off");
-            Assert.False(s.App.IsPaused);
-        }),
-        ["offline and online"] = ("offline", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Equal(InternetReachability.NotReachable, s.App.Reachability);
-            s.RunScript("online");
-            Assert.NotEqual(InternetReachability.NotReachable, s.App.Reachability);
-        }),
-        ["ad watch"] = (ToVideoOffer + "ad watch\nwait 1", AdProfile.Demo, s =>
-        {
-            Assert.False(s.Ads.IsAdUp);
-            Assert.Equal(1, s.Pref(PrefKeys.REWARD_VALUE));
-        }),
-        ["ad close"] = (ToVideoOffer + "ad close\nwait 1", AdProfile.Demo, s =>
-        {
-            Assert.False(s.Ads.IsAdUp);
-            Assert.Equal(0, s.Pref(PrefKeys.REWARD_VALUE));
-        }),
-        ["ad with none up"] = ("ad close", PlayScenarios.NoStartupAd, s => Assert.Contains("SCRIPT no ad", s.Log.Messages)),
-        ["wait-until-dead"] = (IntoRun + "wait-until-dead 120", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Contains("SCRIPT dead", s.Log.Messages);
-            Assert.True(s.Kite!.dead);
-        }),
-        ["wait-until-dead that times out"] = (IntoRun + "wait-until-dead 1", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Contains("SCRIPT not dead", s.Log.Messages);
-            Assert.False(s.Kite!.dead);
-        }),
-        ["wait-scene"] = ("tap-screen\nwait-scene Start 2", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Contains("SCRIPT scene Start", s.Log.Messages);
-            Assert.True(s.IsUp(SceneNames.Start));
-        }),
-        ["wait-scene that times out"] = ("wait-scene Start 0.5", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.Contains("SCRIPT no scene Start", s.Log.Messages);
-            Assert.InRange(s.Now, 0.49, 0.55);
-        }),
-        ["prefs"] = (ToHome + "tap Mode2\nprefs", PlayScenarios.NoStartupAd, s =>
-        {
-            var line = Assert.Single(s.Log.Messages, m => m.StartsWith("PREFS {", StringComparison.Ordinal));
-            Assert.Contains("\"FirstTime_Open\":100", line, StringComparison.Ordinal);
-            Assert.Contains("\"SelectedMode\":2", line, StringComparison.Ordinal);
-        }),
-        ["screenshot"] = ("screenshot /tmp/none.png", PlayScenarios.NoStartupAd, s =>
-            Assert.Contains("SCRIPT no window for screenshot /tmp/none.png", s.Log.Messages)),
-        ["quit"] = ("wait 0.5\nquit\nwait 5", PlayScenarios.NoStartupAd, s =>
-        {
-            Assert.True(s.App.QuitRequested);
-            Assert.InRange(s.Now, 0.49, 0.55);
-        }),
+        ["wait"] = ("wait 1.5", Quiet, s => Assert.InRange(s.Now, 1.49, 1.55)),
+        ["hold and release a direction"] = (IntoRun + "hold Dodge-Up\nwait 0.5", Quiet, HeldAndReleasedUp),
+        ["hold and release keys"] = ("hold key:C\nhold key:Down", Quiet, HeldAndReleasedKeys),
+        ["tap"] = (ToHome + "tap Mode1\nwait 0.1", Quiet, TappedModeWithBirds),
+        ["tap on no button"] = (ToHome + "tap BT_Resume", Quiet, s => Assert.Contains("SCRIPT no button for BT_Resume", s.Log.Messages)),
+        ["tap-screen"] = ("tap-screen\nwait 0.1", Quiet, s => Assert.Equal(SceneNames.Start, s.CurrentScene)),
+        ["back"] = (ToHome + "back\nwait 0.1\ntap BT_Quit", Quiet, s => Assert.True(s.App.QuitRequested)),
+        ["focus"] = ("focus lost", Quiet, LostAndGainedFocus),
+        ["pause"] = ("pause on", Quiet, PausedAndResumed),
+        ["offline and online"] = ("offline", Quiet, WentOfflineAndOnline),
+        ["ad watch"] = (ToVideoOffer + "ad watch\nwait 1", AdProfile.Demo, s => AdGoneWithRewards(s, 1)),
+        ["ad close"] = (ToVideoOffer + "ad close\nwait 1", AdProfile.Demo, s => AdGoneWithRewards(s, 0)),
+        ["ad with none up"] = ("ad close", Quiet, s => Assert.Contains("SCRIPT no ad", s.Log.Messages)),
+        ["wait-until-dead"] = (IntoRun + "wait-until-dead 120", Quiet, s => SawDeath(s, true)),
+        ["wait-until-dead that times out"] = (IntoRun + "wait-until-dead 1", Quiet, s => SawDeath(s, false)),
+        ["wait-scene"] = ("tap-screen\nwait-scene Start 2", Quiet, SawHome),
+        ["wait-scene that times out"] = ("wait-scene Start 0.5", Quiet, GaveUpOnHome),
+        ["prefs"] = (ToHome + "tap Mode2\nprefs", Quiet, LoggedPrefs),
+        ["screenshot"] = ("screenshot /tmp/none.png", Quiet, s => Assert.Contains("SCRIPT no window for screenshot /tmp/none.png", s.Log.Messages)),
+        ["quit"] = ("wait 0.5\nquit\nwait 5", Quiet, Quit),
     };
 
     public static TheoryData<string> Commands => [.. Cases.Keys];
@@ -114,5 +50,85 @@ public sealed class ScriptScenarios
         using var s = new GameScenario(ads: ads, stored: new Dictionary<string, int> { [PrefKeys.FirstTime_Open] = 100 });
         s.RunScript(script);
         check(s);
+    }
+
+    private static void HeldAndReleasedUp(GameScenario s)
+    {
+        Assert.True(s.Touch.IsButtonHeld(VirtualButtons.DodgeUp));
+        Assert.True(s.Kite!.Owner.Transform.Position.Y > 1f, "holding Dodge-Up did not lift the kite");
+        s.RunScript("release Dodge-Up");
+        Assert.False(s.Touch.IsButtonHeld(VirtualButtons.DodgeUp));
+    }
+
+    private static void HeldAndReleasedKeys(GameScenario s)
+    {
+        Assert.True(s.Touch.IsKeyHeld(Key.C) && s.Touch.IsKeyHeld(Key.DownArrow));
+        s.RunScript("release key:C");
+        Assert.False(s.Touch.IsKeyHeld(Key.C));
+        Assert.True(s.Touch.IsKeyHeld(Key.DownArrow));
+    }
+
+    private static void TappedModeWithBirds(GameScenario s)
+    {
+        Assert.Equal(1, s.Pref(PrefKeys.SelectedMode));
+        Assert.Equal(SceneNames.Loading, s.CurrentScene);
+    }
+
+    private static void LostAndGainedFocus(GameScenario s)
+    {
+        Assert.False(s.App.HasFocus);
+        s.RunScript("focus gained");
+        Assert.True(s.App.HasFocus);
+    }
+
+    private static void PausedAndResumed(GameScenario s)
+    {
+        Assert.True(s.App.IsPaused);
+        s.RunScript("pause off");
+        Assert.False(s.App.IsPaused);
+    }
+
+    private static void WentOfflineAndOnline(GameScenario s)
+    {
+        Assert.Equal(InternetReachability.NotReachable, s.App.Reachability);
+        s.RunScript("online");
+        Assert.NotEqual(InternetReachability.NotReachable, s.App.Reachability);
+    }
+
+    private static void AdGoneWithRewards(GameScenario s, int rewards)
+    {
+        Assert.False(s.Ads.IsAdUp);
+        Assert.Equal(rewards, s.Pref(PrefKeys.REWARD_VALUE));
+    }
+
+    private static void SawDeath(GameScenario s, bool dead)
+    {
+        Assert.Contains(dead ? "SCRIPT dead" : "SCRIPT not dead", s.Log.Messages);
+        Assert.Equal(dead, s.Kite!.dead);
+    }
+
+    private static void SawHome(GameScenario s)
+    {
+        Assert.Contains("SCRIPT scene Start", s.Log.Messages);
+        Assert.True(s.IsUp(SceneNames.Start));
+    }
+
+    private static void GaveUpOnHome(GameScenario s)
+    {
+        Assert.Contains("SCRIPT no scene Start", s.Log.Messages);
+        Assert.InRange(s.Now, 0.49, 0.55);
+    }
+
+    private static void LoggedPrefs(GameScenario s)
+    {
+        var line = Assert.Single(s.Log.Messages, m => m.StartsWith("PREFS {", StringComparison.Ordinal));
+        Assert.Contains("\"FirstTime_Open\":100", line, StringComparison.Ordinal);
+        Assert.Contains("\"SelectedMode\":2", line, StringComparison.Ordinal);
+    }
+
+    private static void Quit(GameScenario s)
+    {
+        Assert.True(s.App.QuitRequested);
+        Assert.InRange(s.Now, 0.49, 0.55);
     }
 }
