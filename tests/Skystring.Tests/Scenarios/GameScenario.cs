@@ -135,15 +135,10 @@ internal sealed class GameScenario : IDisposable
     }
 
     /// <summary>The contents of every shown text of the scene.</summary>
-    public List<string> ShownTexts()
-    {
-        var texts = new List<Text>();
-        for (var i = 0; i < Engine.RootCount; i++)
-        {
-            Engine.GetRoot(i).GetComponentsInChildren(texts);
-        }
-        return texts.Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Content).ToList();
-    }
+    public List<string> ShownTexts() => Texts().Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Content).ToList();
+
+    /// <summary>The contents of every text of the scene, hidden ones included (a dialog not open yet).</summary>
+    public List<string> AllTexts() => Texts().Select(t => t.Content).ToList();
 
     /// <summary>The shown button whose caption reads <paramref name="label"/>, or null.</summary>
     public Button? FindButton(string label) =>
@@ -229,6 +224,16 @@ internal sealed class GameScenario : IDisposable
     {
         var runner = new ScriptRunner(Engine, ScriptParser.Parse(script)) { Ads = Ads };
         new HeadlessGame(Engine, Fps, runner, new RunLimits(Seconds: limitSeconds)) { Gate = Ads }.Run();
+    }
+
+    private List<Text> Texts()
+    {
+        var texts = new List<Text>();
+        for (var i = 0; i < Engine.RootCount; i++)
+        {
+            Engine.GetRoot(i).GetComponentsInChildren(texts);
+        }
+        return texts;
     }
 
     private static void Walk(Transform at, Func<SceneObject, bool> match, List<SceneObject> into)

@@ -159,6 +159,23 @@ public sealed class PlayControlScenarios
         Assert.Contains("Score : " + (score * times).ToString(System.Globalization.CultureInfo.InvariantCulture), s.ShownTexts());
     }
 
+    [Fact]
+    public void Every_run_draws_the_multiplier_its_offer_shows_anew_from_3_to_6()
+    {
+        using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
+        s.IntoRun(nameof(HomeScreen.Mode2));
+        var seen = new List<string>();
+        for (var run = 0; run < 16; run++)
+        {
+            seen.Add(s.AllTexts().Single(t => t.EndsWith("<size=35>x</size>", StringComparison.Ordinal)));
+            Assert.True(s.Tap(nameof(PlayArea.BT_Pause)));
+            Assert.True(s.Tap(s.FindButton("Restart")!));
+            Assert.True(s.RunUntilUp(SceneNames.WithoutBird));
+        }
+        Assert.All(seen, label => Assert.Contains(label[..^"<size=35>x</size>".Length], new[] { "3", "4", "5", "6" }));
+        Assert.True(seen.Distinct().Count() >= 3, "the multiplier is not drawn anew: " + string.Join(", ", seen));
+    }
+
     [Theory]
     [InlineData("Restart", SceneNames.WithoutBird)]
     [InlineData("Home", SceneNames.Start)]

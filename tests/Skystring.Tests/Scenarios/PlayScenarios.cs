@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystring.Game.Audio;
 using Skystring.Game.Play;
 using Skystring.Game.Screens;
+using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 using Skystring.Platform.Touch;
 
@@ -87,6 +88,37 @@ public sealed class PlayScenarios
         Assert.False(heal.ActiveSelf, "the kite never took the heal");
         Assert.True(jumped, "taking the heal did not add five to the score");
         Assert.Equal(1, s.PlaysOf(sound));
+    }
+
+    [Fact]
+    public void Flying_the_cutter_onto_an_enemy_rope_and_holding_cut_drops_that_kite_with_the_cut_sound()
+    {
+        using var s = new GameScenario(ads: NoStartupAd);
+        s.IntoRun(nameof(HomeScreen.Mode2));
+        var cutter = s.Kite!.Owner.GetComponentInChildren<RoopCut>()!;
+        SceneObject? rope = null;
+        for (var frame = 0; frame < 60 * 30 && !cutter.Armed && !s.Kite.dead; frame++)
+        {
+            rope ??= s.Shown(o => o.Tag == RoopCut.RopeTag && MathF.Abs(o.Transform.Position.X) < 8f).FirstOrDefault();
+            if (rope is not null)
+            {
+                SteerTowards(s, rope.Transform.Position);
+            }
+            s.Step();
+        }
+        s.Release();
+        Assert.True(cutter.Armed, "the cutter never reached a rope");
+        var enemy = cutter.LastRope!.Transform.Parent!.Owner;
+        var height = enemy.Transform.Position.Y;
+
+        var cut = GameAudio.Of(s.Engine).Cut;
+        var since = s.Now;
+        s.Touch.PressPointer(s.FindButton("CUT")!.Rect.Centre);
+        s.RunSeconds(0.3);
+        s.Release();
+        s.RunSeconds(0.7);
+        Assert.True(enemy.Transform.Position.Y < height - 1f, "the cut kite did not fall");
+        Assert.True(s.PlaysOf(cut, since) >= 1, "no cut sound");
     }
 
     [Fact]
