@@ -160,20 +160,20 @@ public sealed class PlayControlScenarios
     }
 
     [Fact]
-    public void Every_run_draws_the_multiplier_its_offer_shows_anew_from_3_to_6()
+    public void Every_run_draws_the_multiplier_its_offer_shows_anew_and_each_of_3_to_6_comes_up()
     {
         using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
         s.IntoRun(nameof(HomeScreen.Mode2));
         var seen = new List<string>();
-        for (var run = 0; run < 16; run++)
+        for (var run = 0; run < 20; run++)
         {
             seen.Add(s.AllTexts().Single(t => t.EndsWith("<size=35>x</size>", StringComparison.Ordinal)));
             Assert.True(s.Tap(nameof(PlayArea.BT_Pause)));
             Assert.True(s.Tap(s.FindButton("Restart")!));
             Assert.True(s.RunUntilUp(SceneNames.WithoutBird));
         }
-        Assert.All(seen, label => Assert.Contains(label[..^"<size=35>x</size>".Length], new[] { "3", "4", "5", "6" }));
-        Assert.True(seen.Distinct().Count() >= 3, "the multiplier is not drawn anew: " + string.Join(", ", seen));
+        // Twenty draws from four values: each of them shows up (one missing by chance: about 1 in 80; the seed is fixed).
+        Assert.Equal(["3", "4", "5", "6"], seen.Select(label => label[..^"<size=35>x</size>".Length]).Distinct().Order());
     }
 
     [Theory]
@@ -193,6 +193,9 @@ public sealed class PlayControlScenarios
         Assert.True(s.Tap(s.FindButton(caption)!));
         Assert.True(s.RunUntilUp(leadsTo, 10));
         Assert.False(s.Kite is { dead: true });
+        var sound = s.Engine.Find(Sound_Manager.ObjectName)!.GetComponent<Sound_Manager>()!;
+        // Home brings the menu music back; a new run has the play-area track.
+        Assert.Equal(caption == "Home" ? (0.7f, 0f) : (0f, 0.3f), (sound.BG_Sound.Volume, sound.Playarea_BG.Volume));
         s.RunSeconds(0.5);
         Assert.Equal(caption == "Home" ? 1 : 0, FullScreenShows(s.LinesSince(tapped)));
     }
