@@ -3,6 +3,7 @@ using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 
 namespace Skystring.Desktop;
@@ -17,20 +18,32 @@ internal static class HeadlessRun
         using (logFile)
         using (engine)
         {
-            GameScenes.Install(engine);
             var scene = options.Scene ?? GameScenes.FirstScene;
-            if (!engine.Scenes.IsRegistered(scene))
+            if (Open(engine, scene) is not { } ads)
             {
                 Console.Error.WriteLine($"skystring: no scene named '{scene}'");
                 return DesktopCommandLine.UsageExitCode;
             }
-            engine.Scenes.Load(scene);
-            // A full-screen ad holds the game's frames while its countdown runs, as in the window.
-            var ads = new AdScreenGate(AdSimulator.Of(engine).Screen);
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
             return 0;
         }
+    }
+
+    /// <summary>
+    /// Installs the game's scenes on an engine made by <see cref="SessionSetup"/> and loads
+    /// <paramref name="scene"/>. Returns the gate that holds the game's frames while a full-screen
+    /// ad is up (it is also what a script's ad commands act on), or null when no scene has that name.
+    /// </summary>
+    public static AdScreenGate? Open(GameEngine engine, string scene)
+    {
+        GameScenes.Install(engine);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            return null;
+        }
+        engine.Scenes.Load(scene);
+        return new AdScreenGate(AdSimulator.Of(engine).Screen);
     }
 }
