@@ -140,9 +140,15 @@ internal sealed class GameScenario : IDisposable
     /// <summary>The contents of every text of the scene, hidden ones included (a dialog not open yet).</summary>
     public List<string> AllTexts() => Texts().Select(t => t.Content).ToList();
 
-    /// <summary>The shown button whose caption reads <paramref name="label"/>, or null.</summary>
-    public Button? FindButton(string label) =>
-        Buttons().Find(b => b.Owner.GetComponentInChildren<Text>() is { } text && text.Content == label);
+    /// <summary>
+    /// The shown button whose caption reads <paramref name="label"/>, or null; of two with the same
+    /// caption (a dialog's over a corner button's), the one a tap would reach.
+    /// </summary>
+    public Button? FindButton(string label)
+    {
+        var named = Buttons().FindAll(b => b.Owner.GetComponentInChildren<Text>() is { } text && text.Content == label);
+        return named.Find(b => ReferenceEquals(UiSystem.Of(Engine).ButtonAt(b.Rect.Centre), b)) ?? named.FirstOrDefault();
+    }
 
     /// <summary>The shown button bound to <paramref name="handler"/>, or null.</summary>
     public Button? ButtonFor(string handler) => Buttons().Find(b => b.Handler == handler);

@@ -153,7 +153,7 @@ public sealed class HomeScenarios
 
         s.Back();
         s.Step();
-        Assert.Null(s.FindButton("Quit"));
+        Assert.Null(s.ButtonFor(nameof(HomeScreen.BT_Quit)));
         Assert.True(s.ButtonFor(nameof(HomeScreen.Mode2))?.IsClickable);
         Assert.False(s.App.QuitRequested);
     }
