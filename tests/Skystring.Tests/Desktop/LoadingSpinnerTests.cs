@@ -36,7 +36,9 @@ public sealed class LoadingSpinnerTests
         var a = PngPicture.Read(folder.File("a.png"));
         var b = PngPicture.Read(folder.File("b.png"));
         var (inside, outside) = ChangedShares(a, b);
-        Assert.True(inside > 0.04, $"only {inside:P1} of the spinner's box changed between the frames: it does not visibly turn");
+        // A spinner that does not turn changes about 0.3 % of its box; one that turns changes about
+        // 10 %, and still over 3 % when a busy machine draws fewer frames between the two pictures.
+        Assert.True(inside > 0.01, $"only {inside:P1} of the spinner's box changed between the frames: it does not visibly turn");
         Assert.True(outside < 0.005, $"{outside:P1} of the picture outside the spinner changed");
     }
 
