@@ -26,6 +26,7 @@ public static class HomeScene
         var canvas = UiKit.Canvas(engine, "home canvas");
         var home = canvas.Add(new HomeScreen { ClickSound = audio.Click });
         var links = canvas.Add(new ShareApp_Rate_MoreGame());
+        canvas.Add(new FocusNavigator());
         canvas.Add(new MusicCue());
 
         var panel = canvas.CreateChild("home panel");
@@ -35,21 +36,27 @@ public static class HomeScene
         var withBirds = UiKit.Button(panel, "mode with birds", UiKit.At(960, 520, 720, 140), "Play with birds", home, nameof(HomeScreen.Mode1), UiKit.Accent, 60);
         withBirds.Owner.Add(new Scale_Animation());
         UiKit.Button(panel, "mode without birds", UiKit.At(960, 700, 720, 140), "Play without birds", home, nameof(HomeScreen.Mode2), UiKit.Calm, 60);
+        panel.Add(new FocusScope { Default = withBirds, RemembersFocus = true });
 
         var info = MakeDialog(canvas, "info dialog", "How to play", out var infoCard);
         UiKit.Label(infoCard, "info text", UiKit.At(450, 300, 800, 300),
             "Steer with the arrow buttons or the arrow keys.\nDodge enemy kites and birds.\nHold CUT (or C + Down) on a rope to cut it.\nHearts add five seconds.",
             40, UiKit.Ink);
-        UiKit.Button(infoCard, "info close", UiKit.At(450, 560, 360, 110), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var gotIt = UiKit.Button(infoCard, "info close", UiKit.At(450, 560, 360, 110), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        info.Add(new FocusScope { Default = gotIt });
 
         var rate = MakeDialog(canvas, "rate dialog", "Enjoying Skystring?", out var rateCard);
         UiKit.Label(rateCard, "rate text", UiKit.At(450, 280, 800, 160), "A rating helps a lot.", 48, UiKit.Ink);
         UiKit.Button(rateCard, "rate", UiKit.At(260, 540, 340, 110), "Rate us", links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Good);
-        UiKit.Button(rateCard, "rate close", UiKit.At(640, 540, 340, 110), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
+        var later = UiKit.Button(rateCard, "rate close", UiKit.At(640, 540, 340, 110), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
+        // The dialog opens by itself, so a key pressed just then answers "Later", not a trip to the store.
+        rate.Add(new FocusScope { Default = later });
 
         var quit = MakeDialog(canvas, "quit dialog", "Leave the sky?", out var quitCard);
         UiKit.Button(quitCard, "quit", UiKit.At(260, 480, 340, 110), "Quit", home, nameof(HomeScreen.BT_Quit), UiKit.Accent);
-        UiKit.Button(quitCard, "quit cancel", UiKit.At(640, 480, 340, 110), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var stay = UiKit.Button(quitCard, "quit cancel", UiKit.At(640, 480, 340, 110), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        // Escape opens this dialog; a second key by habit must not quit.
+        quit.Add(new FocusScope { Default = stay });
 
         CornerButtons(panel, links, info, quit);
 
