@@ -39,12 +39,5 @@ public sealed class ButtonClickSound : Behaviour
         ui = null;
     }
 
-    // A second manager's copy destroys itself as it is created; only the kept one clicks.
-    private void Clicked(Button button)
-    {
-        if (ReferenceEquals(Sound_Manager.instance, Manager) && Sound_Manager.Exists)
-        {
-            Manager.BT_CLICK_Sound();
-        }
-    }
+    private void Clicked(Button button) => Manager.BT_CLICK_Sound();
 }
