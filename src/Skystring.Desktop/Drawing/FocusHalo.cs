@@ -7,7 +7,7 @@ namespace Skystring.Desktop.Drawing;
 /// <summary>
 /// How the focused and the hovered button stand out: the focused one grows a little and wears a
 /// gold band with a dark rim around its shape (seen on the pale cards and on the sky alike), its
-/// gold gently pulsing; the hovered one grows less and lightens.
+/// gold gently pulsing; the hovered one grows less, lightens and wears a thin light rim.
 /// </summary>
 internal static class FocusHalo
 {
@@ -21,9 +21,10 @@ internal static class FocusHalo
     public const float HoveredLight = 1.14f;
 
     // Band widths in canvas pixels: the gold next to the button, then the dark rim outside it.
-    private const float Gold = 9f;
-    private const float Rim = 6f;
+    private const float Gold = 12f;
+    private const float Rim = 7f;
 
+    private static readonly Color HoverColour = new(255, 255, 255, 150);
     private static readonly Color GoldColour = new(255, 204, 50, 255);
     private static readonly Color RimColour = new(34, 40, 64, 235);
 
@@ -34,21 +35,37 @@ internal static class FocusHalo
     /// </summary>
     public static void Draw(ImageShape shape, Vector2 topLeft, Vector2 size, float pixel, double time, float opacity)
     {
+        Bands(shape, topLeft, size, pixel, time, opacity, hoverOnly: false);
+    }
+
+    /// <summary>The hovered button's light rim, drawn as <see cref="Draw"/> is.</summary>
+    public static void DrawHover(ImageShape shape, Vector2 topLeft, Vector2 size, float pixel, float opacity) =>
+        Bands(shape, topLeft, size, pixel, 0.0, opacity, hoverOnly: true);
+
+    private static void Bands(ImageShape shape, Vector2 topLeft, Vector2 size, float pixel, double time, float opacity, bool hoverOnly)
+    {
+        if (hoverOnly)
+        {
+            Band(shape, topLeft, size, Rim * pixel, Paint.Fade(HoverColour, opacity));
+            return;
+        }
         var pulse = 0.5f + (0.5f * MathF.Sin((float)(time * 5.0)));
         var gold = Paint.Fade(Paint.Mix(GoldColour, Color.White, 0.3f * pulse), opacity);
         var rim = Paint.Fade(RimColour, opacity);
-        var gold1 = Gold * pixel;
-        var rim1 = (Gold + Rim) * pixel;
+        Band(shape, topLeft, size, (Gold + Rim) * pixel, rim);
+        Band(shape, topLeft, size, Gold * pixel, gold);
+    }
+
+    // The button's shape grown by `grow` on every side, filled; the button drawn over it leaves a band.
+    private static void Band(ImageShape shape, Vector2 topLeft, Vector2 size, float grow, Color colour)
+    {
         if (shape is ImageShape.Circle or ImageShape.Ring)
         {
-            var centre = topLeft + (size * 0.5f);
-            Shapes.Ellipse(centre, (size.X * 0.5f) + rim1, (size.Y * 0.5f) + rim1, 0f, rim);
-            Shapes.Ellipse(centre, (size.X * 0.5f) + gold1, (size.Y * 0.5f) + gold1, 0f, gold);
+            Shapes.Ellipse(topLeft + (size * 0.5f), (size.X * 0.5f) + grow, (size.Y * 0.5f) + grow, 0f, colour);
             return;
         }
         var corner = shape == ImageShape.Rectangle ? 0f : MathF.Min(size.X, size.Y) * 0.25f;
-        Rounded(topLeft, size, corner, rim1, rim);
-        Rounded(topLeft, size, corner, gold1, gold);
+        Rounded(topLeft, size, corner, grow, colour);
     }
 
     // The rectangle grown by `grow` on every side, its corners grown alike so the bands run even.

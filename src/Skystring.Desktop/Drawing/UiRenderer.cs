@@ -84,10 +84,11 @@ internal sealed class UiRenderer
             squeeze = squeeze.Moved(effect.Offset * scale).About(rect.Centre * scale, effect.Scale);
         }
         var halo = false;
+        var hovered = false;
         if (obj.GetComponent<Button>() is { } button)
         {
             halo = button.Interactable && ReferenceEquals(focus?.Focused, button);
-            var hovered = button.Interactable && ReferenceEquals(focus?.Hovered, button);
+            hovered = button.Interactable && ReferenceEquals(focus?.Hovered, button);
             if (!button.Interactable)
             {
                 tint = Tint.Greyed;
@@ -106,10 +107,23 @@ internal sealed class UiRenderer
                 squeeze = squeeze.About(rect.Centre * scale, halo ? FocusHalo.FocusedScale : FocusHalo.HoveredScale);
             }
         }
-        if (halo)
+        if (halo || hovered)
         {
-            var shape = obj.GetComponent<Image>()?.Shape ?? ImageShape.RoundedRectangle;
-            FocusHalo.Draw(shape, squeeze.Apply(rect.Position * scale), rect.Size * scale * squeeze.Factor, scale * squeeze.Factor, now, opacity);
+            // Round the button as drawn: its image follows the object's own scale (a pulsing button).
+            var image = obj.GetComponent<Image>();
+            var topLeft = squeeze.Apply(rect.Position * scale);
+            var size = rect.Size * scale * squeeze.Factor;
+            var drawn = UiFrame.Of(topLeft.X, topLeft.Y, size.X, size.Y, UiLayout.PivotOf(obj), 0f, image?.Scale ?? Vector2.One);
+            var drawnSize = new Vector2(drawn.Width, drawn.Height);
+            var shape = image?.Shape ?? ImageShape.RoundedRectangle;
+            if (halo)
+            {
+                FocusHalo.Draw(shape, drawn.Centre - (drawnSize * 0.5f), drawnSize, scale * squeeze.Factor, now, opacity);
+            }
+            else
+            {
+                FocusHalo.DrawHover(shape, drawn.Centre - (drawnSize * 0.5f), drawnSize, scale * squeeze.Factor, opacity);
+            }
         }
         for (var i = 0; i < obj.ComponentCount; i++)
         {

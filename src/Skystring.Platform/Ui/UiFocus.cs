@@ -144,21 +144,17 @@ public sealed class UiFocus
     /// <summary>Lets the held button go and clicks it if it can still be pressed; true when it clicked.</summary>
     public bool Release() => EndPress(click: true);
 
-    /// <summary>The pointer is at <paramref name="point"/> (pointer-space pixels): hover what a tap there would click; a move onto a reachable button focuses it.</summary>
+    /// <summary>The pointer is at <paramref name="point"/> (pointer-space pixels): hover what a tap there would click; moving over a reachable button focuses it.</summary>
     public void Hover(Vector2 point)
     {
         var moved = point != lastPointer;
         lastPointer = point;
-        var now = ui.ButtonAt(point);
-        if (ReferenceEquals(now, hovered))
+        hovered = ui.ButtonAt(point);
+        // Only a move takes the focus: a dialog opening under a resting pointer keeps its own
+        // opening button, and the arrows move the focus away from a pointer that stays still.
+        if (moved && hovered is not null && !ReferenceEquals(hovered, focused) && IsReachable(hovered))
         {
-            return;
-        }
-        hovered = now;
-        // Only a real move takes the focus: a dialog opening under a resting pointer keeps its own opening button.
-        if (moved && now is not null && IsReachable(now))
-        {
-            focused = now;
+            focused = hovered;
         }
     }
 

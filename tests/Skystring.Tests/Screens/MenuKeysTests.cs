@@ -210,6 +210,12 @@ public sealed class MenuKeysTests
         Assert.Same(second, player.Focus.Hovered);
         Assert.Same(second, player.Focus.Focused);
 
+        // A still pointer lets the arrows move the focus; moving it, even inside its button, takes the focus back.
+        player.Play(MenuPlayer.Keys, "Up");
+        Assert.Equal("mode with birds", player.FocusedName);
+        player.MoveMouse(second.Rect.Centre + new System.Numerics.Vector2(5, 3));
+        Assert.Same(second, player.Focus.Focused);
+
         player.MoveMouse(new System.Numerics.Vector2(960, 960));
         Assert.Null(player.Focus.Hovered);
         Assert.Same(second, player.Focus.Focused);
