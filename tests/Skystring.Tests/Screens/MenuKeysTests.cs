@@ -141,6 +141,32 @@ public sealed class MenuKeysTests
         Assert.Equal(SceneNames.Start, f.Scene);
     }
 
+    [Theory]
+    [InlineData(MenuPlayer.Keys)]
+    [InlineData(MenuPlayer.Pad)]
+    public void Start_continues_on_the_title_and_pauses_and_resumes_a_run_but_leaves_game_over_alone(string device)
+    {
+        using var f = new GameFixture();
+        f.Open(SceneNames.Title);
+        var player = new MenuPlayer(f);
+        player.Play(device, device == MenuPlayer.Pad ? "Start" : "Press");
+        Assert.Equal(SceneNames.Start, f.Scene);
+
+        f.Open(SceneNames.WithoutBird);
+        f.Game.Step();
+        var area = PlayArea.instance!;
+        player.Play(device, "Start");
+        Assert.True(area.Pause_Can.ActiveSelf);
+        player.Play(device, "Start");
+        Assert.False(area.Pause_Can.ActiveSelf);
+
+        f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!.SetActive(true);
+        f.Game.Step();
+        player.Play(device, "Start");
+        Assert.False(area.Pause_Can.ActiveSelf);
+        Assert.Empty(player.Clicked);
+    }
+
     [Fact]
     public void Tab_goes_through_the_home_buttons_in_reading_order_and_wraps()
     {

@@ -7,8 +7,8 @@ namespace Skystring.Tests.Screens;
 
 /// <summary>
 /// A player on the keyboard or a gamepad, through the window's own input mapping: each word of a
-/// sequence is one press and release, a frame each. Words: Up, Down, Left, Right, Press, Back, and
-/// on the keyboard also Space, Tab, BackTab (Shift+Tab). Records the buttons whose handlers ran.
+/// sequence is one press and release, a frame each. Words: Up, Down, Left, Right, Press, Back, Start
+/// (P on the keyboard), and on the keyboard also Space, Tab, BackTab (Shift+Tab). Records the buttons whose handlers ran.
 /// </summary>
 internal sealed class MenuPlayer
 {
@@ -84,6 +84,7 @@ internal sealed class MenuPlayer
                     "Space" => Key.Space,
                     "Back" => Key.Escape,
                     "Tab" => Key.Tab,
+                    "Start" => Key.P,
                     _ => throw new ArgumentException("No key for " + word),
                 });
                 break;
@@ -98,6 +99,7 @@ internal sealed class MenuPlayer
         "Right" => new GamepadReading { Right = true },
         "Press" => new GamepadReading { Confirm = true },
         "Back" => new GamepadReading { Back = true },
+        "Start" => new GamepadReading { Start = true },
         _ => throw new ArgumentException("No gamepad button for " + word),
     };
 }
