@@ -96,7 +96,7 @@ public sealed class UiFocus
             return false;
         }
         Collect();
-        var best = Nearest(focused.Rect, direction);
+        var best = FocusGeometry.Nearest(reachable, focused, direction);
         if (best is null)
         {
             return false;
@@ -302,7 +302,7 @@ public sealed class UiFocus
         {
             var item = reachable[i];
             var j = i - 1;
-            while (j >= 0 && ReadsBefore(item.Rect, reachable[j].Rect))
+            while (j >= 0 && FocusGeometry.ReadsBefore(item.Rect, reachable[j].Rect))
             {
                 reachable[j + 1] = reachable[j];
                 j--;
@@ -326,57 +326,5 @@ public sealed class UiFocus
         {
             Gather(t.GetChild(i).Owner);
         }
-    }
-
-    // Rows first (two buttons whose heights overlap by half the smaller share a row), then left to right.
-    private static bool ReadsBefore(CanvasRect a, CanvasRect b)
-    {
-        var sameRow = MathF.Abs(a.Centre.Y - b.Centre.Y) < MathF.Min(a.Height, b.Height) * 0.5f;
-        return sameRow ? a.Centre.X < b.Centre.X : a.Centre.Y < b.Centre.Y;
-    }
-
-    // Buttons in line with the focused one (overlapping it across the move) win, nearest edge first;
-    // otherwise the one nearest along the move, with sideways distance counting double.
-    private Button? Nearest(CanvasRect from, FocusDirection direction)
-    {
-        Button? best = null;
-        var bestInLine = false;
-        var bestScore = float.MaxValue;
-        var axis = direction switch
-        {
-            FocusDirection.Up => new Vector2(0f, -1f),
-            FocusDirection.Down => new Vector2(0f, 1f),
-            FocusDirection.Left => new Vector2(-1f, 0f),
-            _ => new Vector2(1f, 0f),
-        };
-        var vertical = axis.X == 0f;
-        foreach (var candidate in reachable)
-        {
-            if (ReferenceEquals(candidate, focused))
-            {
-                continue;
-            }
-            var to = candidate.Rect;
-            var along = Vector2.Dot(to.Centre - from.Centre, axis);
-            if (along < 1f)
-            {
-                continue;
-            }
-            var across = MathF.Abs(vertical ? to.Centre.X - from.Centre.X : to.Centre.Y - from.Centre.Y);
-            var inLine = vertical
-                ? to.Left < from.Right && to.Right > from.Left
-                : to.Top < from.Bottom && to.Bottom > from.Top;
-            var gap = MathF.Max(0f, vertical
-                ? (axis.Y > 0f ? to.Top - from.Bottom : from.Top - to.Bottom)
-                : (axis.X > 0f ? to.Left - from.Right : from.Left - to.Right));
-            var score = inLine ? gap + (across * 0.001f) : along + (2f * across);
-            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
-            {
-                best = candidate;
-                bestInLine = inLine;
-                bestScore = score;
-            }
-        }
-        return best;
     }
 }
