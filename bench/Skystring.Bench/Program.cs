@@ -5,19 +5,24 @@ namespace Skystring.Bench;
 
 /// <summary>
 /// The benchmark: per-frame cost against enemy count (ours beside a bare back-end world), bytes
-/// allocated per frame in the window, headless speed, start-up time, peak memory and a growth table.
+/// allocated per frame in the window and while moving through the menus, headless speed, start-up time, peak memory and a growth table.
 /// One line per target, with its figure and PASS or FAIL. Run it in Release, under a display.
 /// </summary>
 public static partial class Program
 {
     private static readonly int[] EnemyCounts = [100, 500, 1000, 2000];
 
-    /// <summary>Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200).</summary>
+    /// <summary>Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200); <c>--menus</c> the menu line alone.</summary>
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var frames = args is ["--frames", var n, ..] ? int.Parse(n, CultureInfo.InvariantCulture) : 1200;
+        if (args is ["--menus", ..])
+        {
+            Menus();
+            return Report.Failures == 0 ? 0 : 1;
+        }
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for figures that mean anything");
 #endif
@@ -31,6 +36,7 @@ public static partial class Program
             Soak(runs);
             var growth = FrameCosts(frames);
             Allocations(runs);
+            Menus();
             StartUp(runs);
             Growth(growth);
         }
@@ -101,6 +107,15 @@ public static partial class Program
         var perFrame = double.Parse(match.Groups["all"].Value, CultureInfo.InvariantCulture);
         Report.Target(Name, $"{perFrame:F1} B/frame ({match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", perFrame == 0);
         Report.Note(line!);
+    }
+
+    private static void Menus()
+    {
+        const int Frames = 10_000;
+        var (step, frame, changes) = MenuNavigation.Measure(Frames);
+        // A run in which the focus never moved would measure nothing.
+        Report.Target($"allocated per frame by the menu focus, {Frames:N0} frames moving through the home menus", $"{step:F1} B/frame ({changes} focus moves)", "0 B", step == 0 && changes > 0);
+        Report.Note($"the whole home-screen frame meanwhile: {frame:F1} B/frame");
     }
 
     private static void StartUp(ProgramRuns? runs)

@@ -12,7 +12,8 @@ namespace Skystring.Desktop.Drawing;
 /// Draws the UI over the world: canvases in their drawing order, and inside each the objects in
 /// hierarchy order (a parent before its children, later children on top), scaled from the
 /// canvas's pixels to the screen. A pressed button (with everything on it) is drawn darker and
-/// sinks a little, springing back when let go (<see cref="PressFeedback"/>); a button that is not interactable is drawn greyed out. An object's
+/// sinks a little, springing back when let go (<see cref="PressFeedback"/>); a button that is not interactable is drawn greyed out;
+/// the focused button wears a halo and the hovered one lightens, both a little larger (<see cref="FocusHalo"/>). An object's
 /// <see cref="UiEffect"/> scales, moves and fades it with everything below it.
 /// </summary>
 internal sealed class UiRenderer
@@ -22,6 +23,7 @@ internal sealed class UiRenderer
     private long frame;
     private double now;
     private float windowScale = 1f;
+    private UiFocus? focus;
 
     /// <summary>A renderer drawing text with <paramref name="font"/>.</summary>
     public UiRenderer(FontLibrary font)
@@ -35,6 +37,7 @@ internal sealed class UiRenderer
         Normal,
         Pressed,
         Greyed,
+        Hovered,
     }
 
     /// <summary>
@@ -51,6 +54,7 @@ internal sealed class UiRenderer
         {
             return;
         }
+        focus = ui.Focus;
         for (var i = 0; i < ui.CanvasCount; i++)
         {
             var canvas = ui.GetCanvas(i);
@@ -82,8 +86,12 @@ internal sealed class UiRenderer
             }
             squeeze = squeeze.Moved(effect.Offset * scale).About(centre * scale, effect.Scale);
         }
+        var halo = false;
+        var hovered = false;
         if (obj.GetComponent<Button>() is { } button)
         {
+            halo = button.Interactable && ReferenceEquals(focus?.Focused, button);
+            hovered = button.Interactable && ReferenceEquals(focus?.Hovered, button);
             if (!button.Interactable)
             {
                 tint = Tint.Greyed;
@@ -95,6 +103,29 @@ internal sealed class UiRenderer
                     tint = Tint.Pressed;
                 }
                 squeeze = squeeze.About(centre * scale, PressFeedback.ScaleAt(button.IsPressed, now - button.PressChangedAt));
+            }
+            else if (halo || hovered)
+            {
+                tint = hovered ? Tint.Hovered : tint;
+                squeeze = squeeze.About(rect.Centre * scale, halo ? FocusHalo.FocusedScale : FocusHalo.HoveredScale);
+            }
+        }
+        if (halo || hovered)
+        {
+            // Round the button as drawn: its image follows the object's own scale (a pulsing button).
+            var image = obj.GetComponent<Image>();
+            var topLeft = squeeze.Apply(rect.Position * scale);
+            var size = rect.Size * scale * squeeze.Factor;
+            var drawn = UiFrame.Of(topLeft.X, topLeft.Y, size.X, size.Y, UiLayout.PivotOf(obj), 0f, image?.Scale ?? Vector2.One);
+            var drawnSize = new Vector2(drawn.Width, drawn.Height);
+            var shape = image?.Shape ?? ImageShape.RoundedRectangle;
+            if (halo)
+            {
+                FocusHalo.Draw(shape, drawn.Centre - (drawnSize * 0.5f), drawnSize, scale * squeeze.Factor, now, opacity);
+            }
+            else
+            {
+                FocusHalo.DrawHover(shape, drawn.Centre - (drawnSize * 0.5f), drawnSize, scale * squeeze.Factor, opacity);
             }
         }
         for (var i = 0; i < obj.ComponentCount; i++)
@@ -162,6 +193,7 @@ internal sealed class UiRenderer
         {
             Tint.Pressed => Paint.Shade(c, pressedShade),
             Tint.Greyed => Paint.Greyed(c),
+            Tint.Hovered => Paint.Shade(c, FocusHalo.HoveredLight),
             _ => c,
         };
     }

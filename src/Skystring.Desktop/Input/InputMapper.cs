@@ -10,7 +10,7 @@ namespace Skystring.Desktop.Input;
 /// the pointer presses holds the same thing (the cut button holds C and the Down Arrow, the
 /// arrows their directions), so the two never undo each other. A continue press is a primary
 /// pointer press on <see cref="NoButtonPoint"/>, where no button is, so the game sees a tap that
-/// clicks nothing.
+/// clicks nothing; while a menu button has the focus it is not, since the press is the button's.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -101,7 +101,8 @@ internal sealed class InputMapper
             touch.MovePointer(now.Pointer);
         }
 
-        if (now.Continue && !previous.Continue && !touch.PointerHeld)
+        // Where a menu button has the focus, Enter and Space press it instead of tapping the screen.
+        if (now.Continue && !previous.Continue && !touch.PointerHeld && !MenuTakesPress())
         {
             continueHoldsPointer = true;
             touch.PressPointer(NoButtonPoint);
@@ -111,6 +112,12 @@ internal sealed class InputMapper
             continueHoldsPointer = false;
             touch.ReleasePointer(NoButtonPoint);
         }
+    }
+
+    private bool MenuTakesPress()
+    {
+        ui.Focus.Refresh();
+        return ui.Focus.Focused is not null;
     }
 
     private bool PressedButtonHolds(Key key) => ui.PressedButton is { } button && Array.IndexOf(button.HoldsKeys, key) >= 0;

@@ -6,14 +6,13 @@ namespace Skystring.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touches and gamepads into an <see cref="InputSnapshot"/>.
-/// Arrows and WASD steer; a gamepad steers with its d-pad or left stick, continues with its bottom
-/// face button, goes back with its right one and cuts with its left one. Enter with Alt held is
+/// Arrows and WASD steer (and move a menu's focus), Tab and Shift+Tab step through a menu, Enter
+/// and Space press; a gamepad's buttons are read as <see cref="GamepadReading"/> says. Enter with Alt held is
 /// the fullscreen toggle, not a key for the game. A key pressed and let go between two frames
 /// still counts as down for one frame.
 /// </summary>
 internal static class RaylibInputReader
 {
-    private const float StickDeadZone = 0.5f;
     private const int GamepadSlots = 4;
 
     private static readonly (KeyboardKey Device, Key Game)[] Keys =
@@ -34,6 +33,9 @@ internal static class RaylibInputReader
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     ];
 
     /// <summary>This frame's input, with the pointer mapped through <paramref name="letterbox"/>.</summary>
@@ -119,19 +121,19 @@ internal static class RaylibInputReader
 
     private static void ReadGamepad(int pad, ref InputSnapshot s)
     {
-        var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        s.Set(Direction.Up, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y < -StickDeadZone);
-        s.Set(Direction.Down, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y > StickDeadZone);
-        s.Set(Direction.Left, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -StickDeadZone);
-        s.Set(Direction.Right, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > StickDeadZone);
-        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown))
+        var reading = new GamepadReading
         {
-            s.Continue = true;
-        }
-        s.Set(Key.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
-        var cut = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft);
-        s.Set(Key.C, cut);
-        s.Set(Key.DownArrow, cut);
+            Up = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
+            Down = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+            Left = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            Right = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            Confirm = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            Back = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            Cut = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft),
+            Start = Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            StickX = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            StickY = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+        };
+        reading.AddTo(ref s);
     }
 }

@@ -1,16 +1,23 @@
 using Skystring.Platform.Engine;
 using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Game.Play;
 
-/// <summary>The back key in a play scene: resumes from the pause screen, or pauses a run in progress.</summary>
+/// <summary>
+/// The back key in a play scene: resumes from the pause screen, pauses a run in progress, and on
+/// the game-over dialog presses its home button. P (a gamepad's Start) pauses and resumes too.
+/// </summary>
 public sealed class PauseOnBack : Behaviour
 {
     /// <summary>The play area whose pause screen this drives.</summary>
     public PlayArea Area = null!;
 
-    /// <summary>The game-over dialog; while it is open the back key does nothing here.</summary>
+    /// <summary>The game-over dialog; while it is open the back key goes home through <see cref="GameOverHome"/>.</summary>
     public SceneObject? GameOver;
+
+    /// <summary>The game-over dialog's home button; unset, the back key does nothing there.</summary>
+    public Button? GameOverHome;
 
     private TouchControls touch = null!;
 
@@ -20,15 +27,24 @@ public sealed class PauseOnBack : Behaviour
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (!touch.BackPressedThisFrame)
+        var back = touch.BackPressedThisFrame;
+        if (!back && !touch.WasKeyPressed(Key.P))
         {
             return;
         }
-        if (Area.Pause_Can.ActiveSelf)
+        if (GameOver is not null && GameOver.ActiveSelf)
+        {
+            // Through the button, so going home sounds and behaves as a click does.
+            if (back)
+            {
+                GameOverHome?.Click();
+            }
+        }
+        else if (Area.Pause_Can.ActiveSelf)
         {
             Area.BT_Resume();
         }
-        else if (GameOver is null || !GameOver.ActiveSelf)
+        else
         {
             Area.BT_Pause();
         }

@@ -48,6 +48,7 @@ public static class HomeScene
         var canvas = UiKit.Canvas(engine, "home canvas");
         var home = canvas.Add(new HomeScreen { ClickSound = audio.Click });
         var links = canvas.Add(new ShareApp_Rate_MoreGame());
+        canvas.Add(new FocusNavigator());
         canvas.Add(new MusicCue());
 
         var panel = canvas.CreateChild("home panel");
@@ -57,24 +58,30 @@ public static class HomeScene
         var withBirds = UiKit.Button(panel, "mode with birds", UiKit.At(960, 520, 720, 140), "Play with birds", home, nameof(HomeScreen.Mode1), UiKit.Accent, 60);
         withBirds.Owner.Add(new Scale_Animation());
         UiKit.Button(panel, "mode without birds", UiKit.At(960, 700, 720, 140), "Play without birds", home, nameof(HomeScreen.Mode2), UiKit.Calm, 60);
+        panel.Add(new FocusScope { Default = withBirds, RemembersFocus = true });
 
         var info = MakeDialog(canvas, "info dialog", "How to play", 900f, out var infoCard);
         UiKit.Label(infoCard.Card, "info text", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(InfoTextHeight), 820, InfoTextHeight), InfoText, 34, UiKit.Ink);
-        UiKit.Button(infoCard.Card, "info close", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(ButtonHeight), 360, ButtonHeight), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var gotIt = UiKit.Button(infoCard.Card, "info close", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(ButtonHeight), 360, ButtonHeight), "Got it", info.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
         infoCard.Close();
+        info.Add(new FocusScope { Default = gotIt });
 
         var rate = MakeDialog(canvas, "rate dialog", "Enjoying Skystring?", 900f, out var rateCard);
         UiKit.Label(rateCard.Card, "rate text", UiKit.At(450, rateCard.Row(70), 800, 70), "A rating helps a lot.", 48, UiKit.Ink);
         var rateRow = rateCard.Row(ButtonHeight);
         UiKit.Button(rateCard.Card, "rate", UiKit.At(260, rateRow, 340, ButtonHeight), "Rate us", links, nameof(ShareApp_Rate_MoreGame.BT_RateUS), UiKit.Good);
-        UiKit.Button(rateCard.Card, "rate close", UiKit.At(640, rateRow, 340, ButtonHeight), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
+        var later = UiKit.Button(rateCard.Card, "rate close", UiKit.At(640, rateRow, 340, ButtonHeight), "Later", rate.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Calm);
         rateCard.Close();
+        // The dialog opens by itself, so a key pressed just then answers "Later", not a trip to the store.
+        rate.Add(new FocusScope { Default = later });
 
         var quit = MakeDialog(canvas, "quit dialog", "Leave the sky?", 900f, out var quitCard);
         var quitRow = quitCard.Row(ButtonHeight);
         UiKit.Button(quitCard.Card, "quit", UiKit.At(260, quitRow, 340, ButtonHeight), "Quit", home, nameof(HomeScreen.BT_Quit), UiKit.Accent);
-        UiKit.Button(quitCard.Card, "quit cancel", UiKit.At(640, quitRow, 340, ButtonHeight), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
+        var stay = UiKit.Button(quitCard.Card, "quit cancel", UiKit.At(640, quitRow, 340, ButtonHeight), "Stay", quit.GetComponent<Dialog>()!, nameof(Dialog.BT_Close), UiKit.Good);
         quitCard.Close();
+        // Escape opens this dialog; a second key by habit must not quit.
+        quit.Add(new FocusScope { Default = stay });
 
         CornerButtons(panel, links, info, quit);
 

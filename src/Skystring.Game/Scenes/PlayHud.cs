@@ -40,6 +40,7 @@ public static class PlayHud
     {
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
+        canvas.Add(new FocusNavigator());
 
         // Held by their outer top corners, so in a small window, where they are drawn larger to stay
         // readable, they grow inward and down, clear of the pause button.
@@ -90,9 +91,10 @@ public static class PlayHud
         var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
         screen.Add(new EaseIn { Card = card });
         UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
-        UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
+        var resume = UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
         UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        screen.Add(new FocusScope { Default = resume });
         screen.SetActive(false);
         return screen;
     }
@@ -119,8 +121,10 @@ public static class PlayHud
         var best = UiKit.Label(card, "dialog best", UiKit.At(450, 300, 820, 70), "HighScore : 0", 48, UiKit.Ink);
         var doubleScore = UiKit.Button(card, "double score", UiKit.At(450, 430, 620, 120), "Watch video", area, nameof(PlayArea.BT_WatchVideo_To_2XScore), UiKit.Good, 46);
         var multiplier = UiKit.Label(doubleScore.Owner, "multiplier", UiKit.At(560, 60, 120, 100), "2<size=35>x</size>", 64, Colour.White);
-        UiKit.Button(card, "restart", UiKit.At(260, 610, 340, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
+        // Restart has the focus when the card opens, so Enter plays again.
+        var restart = UiKit.Button(card, "restart", UiKit.At(260, 610, 340, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
         UiKit.Button(card, "home", UiKit.At(640, 610, 340, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        dialog.Add(new FocusScope { Default = restart });
         dialog.SetActive(false);
 
         // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,

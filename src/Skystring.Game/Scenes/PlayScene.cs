@@ -4,6 +4,7 @@ using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
 using Skystring.Platform.Physics;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Game.Scenes;
 
@@ -54,7 +55,7 @@ public static class PlayScene
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
-        hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog });
+        hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog, GameOverHome = GameOverHome(hud.GameOverDialog) });
         hud.PlayArea.Owner.Add(new MusicCue { PlayArea = true });
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
     }
@@ -91,6 +92,13 @@ public static class PlayScene
         line.GetComponent<Look>()!.LinkTo = kite.Transform;
         engine.Add(line);
         return move;
+    }
+
+    private static Button? GameOverHome(SceneObject dialog)
+    {
+        var buttons = new List<Button>();
+        dialog.GetComponentsInChildren(buttons);
+        return buttons.Find(static b => b.Handler == nameof(PlayArea.BT_Home));
     }
 
     private static void Heals(GameEngine engine)

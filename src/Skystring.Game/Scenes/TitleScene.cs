@@ -43,7 +43,7 @@ public static class TitleScene
         var dialog = sound.Add(new AudioSource { Clip = audio.DialogOpen });
         var over = sound.Add(new AudioSource { Clip = audio.GameOver });
         var point = sound.Add(new AudioSource { Clip = audio.Point });
-        sound.Add(new Sound_Manager
+        var manager = sound.Add(new Sound_Manager
         {
             BG_Sound = menu,
             Playarea_BG = play,
@@ -53,6 +53,7 @@ public static class TitleScene
             GAME_OVER = over,
             POINT_Collect_S = point,
         });
+        sound.Add(new ButtonClickSound { Manager = manager });
         engine.Add(sound);
 
         engine.CreateObject("ads").Add(new AIO_Ads_Manager());

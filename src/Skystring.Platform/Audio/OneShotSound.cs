@@ -4,7 +4,7 @@ namespace Skystring.Platform.Audio;
 
 /// <summary>
 /// Fire-and-forget sounds: each plays on a new scene object named <see cref="ObjectName"/> that
-/// destroys itself once the clip's length of game time has passed.
+/// destroys itself once the clip's length of game time has passed, scene changes or not.
 /// </summary>
 public static class OneShotSound
 {
@@ -21,6 +21,9 @@ public static class OneShotSound
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(clip);
         var sound = engine.CreateObject(ObjectName);
+        // It outlives a scene change in the same frame (a click that moves on to the next
+        // screen), so it is always heard in full and goes only when its clip has run.
+        engine.MarkPersistent(sound);
         var source = sound.Add(new AudioSource { Clip = clip, Volume = volume });
         source.Play();
         engine.Destroy(sound, clip.Length);

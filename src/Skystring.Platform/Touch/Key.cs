@@ -50,4 +50,10 @@ public enum Key
 
     /// <summary>Letter R.</summary>
     R,
+
+    /// <summary>Tab: the next button of a menu (with Shift, the one before).</summary>
+    Tab,
+
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }

@@ -16,7 +16,7 @@ namespace Skystring.Platform.Touch;
 /// </summary>
 public sealed class TouchControls
 {
-    private const int KeyCount = (int)Key.R + 1;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly FrameClock clock;
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);

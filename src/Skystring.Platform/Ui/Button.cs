@@ -76,7 +76,8 @@ public sealed class Button : Component
         {
             return false;
         }
-        Engine!.Guard(target, Handler!, action, static (_, run) => run());
+        Engine!.Services.Find<UiSystem>()?.RaiseClicked(this);
+        Engine.Guard(target, Handler!, action, static (_, run) => run());
         return true;
     }
 

@@ -24,9 +24,13 @@ public sealed class UiSystem
     private bool sorted = true;
     private Button? pressed;
 
-    private UiSystem()
-    {
-    }
+    private UiSystem() => Focus = new UiFocus(this);
+
+    /// <summary>A button's handler is about to run from a click (pointer, keyboard, gamepad or script); where the game hangs its click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The keyboard and gamepad focus and the pointer's hover.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The window's size in screen pixels; the host keeps it up to date (default 1920 × 1080).</summary>
     public Vector2 ScreenSize { get; set; } = new(Canvas.DefaultWidth, Canvas.DefaultHeight);
@@ -158,6 +162,8 @@ public sealed class UiSystem
             button.Click();
         }
     }
+
+    internal void RaiseClicked(Button button) => ButtonClicked?.Invoke(button);
 
     internal void AddCanvas(Canvas canvas)
     {
