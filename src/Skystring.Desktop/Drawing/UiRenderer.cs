@@ -22,6 +22,7 @@ internal sealed class UiRenderer
     private long frame;
     private double now;
     private float windowScale = 1f;
+    private Canvas? drawing;
 
     /// <summary>A renderer drawing text with <paramref name="font"/>.</summary>
     public UiRenderer(FontLibrary font)
@@ -58,6 +59,7 @@ internal sealed class UiRenderer
             {
                 continue;
             }
+            drawing = canvas;
             Walk(canvas.Owner, canvas.Rect, canvas.Scale, Tint.Normal, new Squeeze(Vector2.Zero, 1f), 1f);
         }
         texts.Sweep(frame);
@@ -99,7 +101,7 @@ internal sealed class UiRenderer
             switch (obj.GetComponentAt(i))
             {
                 case Image image:
-                    DrawImage(image, rect, scale, tint, squeeze, opacity);
+                    DrawImage(image, drawing?.Bleed(rect) ?? rect, scale, tint, squeeze, opacity);
                     break;
                 case UiText text:
                     DrawText(text, rect, scale, tint, squeeze, opacity);

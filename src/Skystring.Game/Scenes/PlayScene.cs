@@ -50,7 +50,7 @@ public static class PlayScene
         }
         Heals(engine);
 
-        var hud = PlayHud.Build(engine);
+        var hud = PlayHud.Build(engine, view);
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;

@@ -37,8 +37,11 @@ public sealed class UiSystem
     /// <summary>The width/height blend of the pointer space (0.5, as canvases have by default).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>When true the pointer space keeps the whole reference resolution inside the window, as such canvases do (<see cref="Canvas.KeepsReferenceInside"/>).</summary>
+    public bool KeepsReferenceInside { get; set; }
+
     /// <summary>Screen pixels per pointer-space pixel.</summary>
-    public float Scale => Canvas.ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float Scale => KeepsReferenceInside ? Canvas.FitScale(ScreenSize, ReferenceResolution) : Canvas.ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The button the pointer is pressing, if any.</summary>
     public Button? PressedButton => pressed;
@@ -88,7 +91,7 @@ public sealed class UiSystem
                 continue;
             }
             var local = point * (Scale / canvas.Scale);
-            HitWalk(canvas.Owner, canvas.Rect, local, ref top);
+            HitWalk(canvas, canvas.Owner, canvas.Rect, local, ref top);
         }
         return top;
     }
@@ -181,21 +184,21 @@ public sealed class UiSystem
 
     private static bool IsDrawnRoot(Canvas canvas) => canvas.Owner.ActiveInHierarchy && !canvas.IsNested;
 
-    private static void HitWalk(SceneObject obj, CanvasRect parentRect, Vector2 point, ref SceneObject? top)
+    private static void HitWalk(Canvas canvas, SceneObject obj, CanvasRect parentRect, Vector2 point, ref SceneObject? top)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
         var rect = UiLayout.Place(obj, parentRect);
-        if (CatchesTaps(obj) && rect.Contains(point))
+        if (CatchesTaps(obj) && canvas.Bleed(rect).Contains(point))
         {
             top = obj;
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            HitWalk(t.GetChild(i).Owner, rect, point, ref top);
+            HitWalk(canvas, t.GetChild(i).Owner, rect, point, ref top);
         }
     }
 
