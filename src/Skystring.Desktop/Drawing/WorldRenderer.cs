@@ -164,6 +164,9 @@ internal sealed class WorldRenderer
             case LookKind.Picture:
                 BitsArt.Picture(pose, size, colour);
                 break;
+            case LookKind.Cutter:
+                CutterArt.Draw(pose, size, colour, time);
+                break;
         }
     }
 

@@ -6,8 +6,9 @@ namespace Skystring.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touches and gamepads into an <see cref="InputSnapshot"/>.
-/// Arrows and WASD steer; a gamepad steers with its d-pad or left stick, continues with its bottom
-/// face button, goes back with its right one and cuts with its left one. Enter with Alt held is
+/// Arrows and WASD steer; C cuts (it holds the C and Down Arrow keys, not the steering down); a
+/// gamepad steers with its d-pad or left stick, continues with its bottom face button, goes back
+/// with its right one and cuts with its left one. Enter with Alt held is
 /// the fullscreen toggle, not a key for the game. A key pressed and let go between two frames
 /// still counts as down for one frame.
 /// </summary>
@@ -111,6 +112,10 @@ internal static class RaylibInputReader
                 break;
             case Key.Space or Key.Enter:
                 s.Continue = true;
+                break;
+            case Key.C:
+                // The cut asks for C with the Down Arrow; C alone gives both keys without steering down.
+                s.Set(Key.DownArrow, true);
                 break;
         }
     }
