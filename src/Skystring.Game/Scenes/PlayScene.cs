@@ -78,7 +78,7 @@ public static class PlayScene
         cutter.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
         cutter.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.8f), IsTrigger = true });
         cutter.Add(new RoopCut { CrashSound = audio.Cut });
-        cutter.Add(new Look { Kind = LookKind.Cutter, Colour = new Colour(214, 222, 236), Size = new Vector2(0.5f, 0.7f), Order = 31 });
+        cutter.Add(new Look { Kind = LookKind.Cutter, Colour = new Colour(176, 190, 214), Size = new Vector2(0.7f, 0.9f), Order = 32 });
         cutter.Add(new CutReadiness());
         var move = kite.Add(new Kite_Move
         {

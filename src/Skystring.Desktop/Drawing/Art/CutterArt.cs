@@ -18,16 +18,16 @@ internal static class CutterArt
         var glint = 0.5f + (0.5f * MathF.Sin(time * 6f));
         Shapes.Glow(pose.At(0f, -0.1f * h), pose.Pixels(w * 0.75f), Paint.Fade(colour, 0.35f + (0.15f * glint)));
 
-        var thickness = MathF.Max(pose.Pixels(w * 0.09f), 2f);
-        var dark = Paint.Shade(colour, 0.55f);
+        var thickness = MathF.Max(pose.Pixels(w * 0.12f), 2f);
+        var dark = Paint.Shade(colour, 0.35f);
         Span<Vector2> stalk = [pose.At(0f, 0.5f * h), pose.At(0f, -0.12f * h)];
-        Shapes.Polyline(stalk, thickness * 1.6f, dark);
+        Shapes.Polyline(stalk, thickness * 1.8f, dark);
         Shapes.Polyline(stalk, thickness, colour);
         // The hook bends down and back up to one side; its blade sits inside the bend.
         var from = pose.At(0f, -0.12f * h);
         var bend = pose.At(0.02f * w, -0.52f * h);
         var tip = pose.At(0.42f * w, -0.26f * h);
-        Shapes.Curve(from, bend, tip, thickness * 1.6f, dark);
+        Shapes.Curve(from, bend, tip, thickness * 1.8f, dark);
         Shapes.Curve(from, bend, tip, thickness, colour);
         Shapes.Triangle(pose.At(0.06f * w, -0.3f * h), pose.At(0.36f * w, -0.2f * h), pose.At(0.1f * w, -0.12f * h), Color.White, colour, colour);
     }
