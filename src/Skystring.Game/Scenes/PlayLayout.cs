@@ -52,9 +52,6 @@ public readonly record struct PlayLayout(
 
     private static readonly Vector2 BannerSize = new(AdSize.Banner.Width * AdPixelsPerPoint, AdSize.Banner.Height * AdPixelsPerPoint);
 
-    /// <summary>The four arrows and the cut button, in that order; the controls the flight area must stay clear of, with <see cref="Pause"/>.</summary>
-    public CanvasRect[] Controls => [Up, Down, Left, Right, Cut, Pause];
-
     /// <summary>The layout for a canvas of <paramref name="canvas"/> pixels.</summary>
     public static PlayLayout For(Vector2 canvas)
     {
