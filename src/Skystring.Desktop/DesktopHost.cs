@@ -75,7 +75,8 @@ internal sealed class DesktopHost : IDisposable
 
         touch = engine.Services.Set(new TouchControls(engine.Clock));
         ui = UiSystem.Of(engine);
-        ui.ScreenSize = VirtualScreen.Size;
+        ui.ScreenSize = new System.Numerics.Vector2(VirtualScreen.BaseWidth, VirtualScreen.BaseHeight);
+        ui.KeepsReferenceInside = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         audio = RaylibAudioBackend.TryOpen(engine.Log);
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
@@ -113,7 +114,7 @@ internal sealed class DesktopHost : IDisposable
         font = FontLibrary.Load(engine.Log);
         cloud = CloudSprite.Paint(blend);
         kites = new KiteSprites(blend);
-        world = new WorldRenderer(VirtualScreen.Size, cloud, kites);
+        world = new WorldRenderer(cloud, kites);
         uiRenderer = new UiRenderer(font);
         var ads = AdSimulator.Of(engine);
         // The player closes full-screen ads here; scripts close or watch them with their commands.
@@ -136,12 +137,12 @@ internal sealed class DesktopHost : IDisposable
             GameWindow.HandleFullscreenKeys();
             windowMemory.Update(engine.Clock.RealTime);
             windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
-            var fit = VirtualScreen.CurrentFit();
+            var fit = screen!.Follow();
             if (windowState.HasFocus)
             {
                 ReadInput(fit);
             }
-            ui.ScreenSize = VirtualScreen.Size;
+            ui.ScreenSize = screen.Size;
 
             script?.BeforeFrame();
             inspector.Update();
@@ -213,7 +214,7 @@ internal sealed class DesktopHost : IDisposable
         {
             snapshot.PointerHeld = false;
         }
-        var adTakesPointer = adPointer!.Handle(snapshot.PointerHeld, snapshot.Pointer, VirtualScreen.Size);
+        var adTakesPointer = adPointer!.Handle(snapshot.PointerHeld, snapshot.Pointer, screen!.Size);
         var back = snapshot.Has(Key.Escape);
         if (adPointer.IsFullScreenUp)
         {
@@ -269,10 +270,10 @@ internal sealed class DesktopHost : IDisposable
     {
         world!.Prepare(engine);
         screen!.Begin();
-        world.Draw(engine);
+        world.Draw(engine, screen.Size);
         uiRenderer!.Draw(engine, fit.Scale);
-        adOverlay!.Draw(VirtualScreen.Size);
-        toast.Draw(font!, VirtualScreen.Size);
+        adOverlay!.Draw(screen.Size);
+        toast.Draw(font!, screen.Size);
         inspectorPanel!.Draw();
         screen.End();
         screen.Present(fit);

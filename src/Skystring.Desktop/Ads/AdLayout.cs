@@ -13,7 +13,7 @@ namespace Skystring.Desktop.Ads;
 internal static class AdLayout
 {
     /// <summary>Virtual-screen pixels per point (a 420 dpi phone: 2.625 pixels per point).</summary>
-    public const float PixelsPerPoint = 2.625f;
+    public const float PixelsPerPoint = Skystring.Game.Scenes.PlayLayout.AdPixelsPerPoint;
 
     private const float CloseSize = 120f;
     private const float Margin = 36f;

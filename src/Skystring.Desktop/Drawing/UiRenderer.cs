@@ -24,6 +24,7 @@ internal sealed class UiRenderer
     private double now;
     private float windowScale = 1f;
     private UiFocus? focus;
+    private Canvas? drawing;
 
     /// <summary>A renderer drawing text with <paramref name="font"/>.</summary>
     public UiRenderer(FontLibrary font)
@@ -62,6 +63,7 @@ internal sealed class UiRenderer
             {
                 continue;
             }
+            drawing = canvas;
             Walk(canvas.Owner, canvas.Rect, UiPlacement.Identity, canvas.Scale, Tint.Normal, new Squeeze(Vector2.Zero, 1f), 1f);
         }
         texts.Sweep(frame);
@@ -133,7 +135,7 @@ internal sealed class UiRenderer
             switch (obj.GetComponentAt(i))
             {
                 case Image image:
-                    DrawImage(image, rect, placement, scale, tint, squeeze, opacity);
+                    DrawImage(image, drawing?.Bleed(rect) ?? rect, placement, scale, tint, squeeze, opacity);
                     break;
                 case UiText text:
                     DrawText(text, rect, placement, scale, tint, squeeze, opacity);

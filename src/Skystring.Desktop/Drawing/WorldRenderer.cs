@@ -9,6 +9,7 @@ namespace Skystring.Desktop.Drawing;
 /// <summary>
 /// Draws the world: the camera's sky, then every shown look in drawing order, each placed by its
 /// object's transform through the camera's (shaken) view, then the camera's flash over it all.
+/// When the camera has a screen area, everything is drawn inside it and nothing outside.
 /// Animation follows game time, so a paused game holds still.
 /// </summary>
 internal sealed class WorldRenderer
@@ -16,12 +17,11 @@ internal sealed class WorldRenderer
     private readonly List<Look> shown = new(1024);
     private readonly CloudSprite cloud;
     private readonly KiteSprites kites;
-    private readonly Vector2 screen;
+    private Vector2 screen;
 
-    /// <summary>A renderer for a virtual screen of <paramref name="screen"/> pixels, drawing clouds and kite bodies from sprites.</summary>
-    public WorldRenderer(Vector2 screen, CloudSprite cloud, KiteSprites kites)
+    /// <summary>A renderer drawing clouds and kite bodies from sprites.</summary>
+    public WorldRenderer(CloudSprite cloud, KiteSprites kites)
     {
-        this.screen = screen;
         this.cloud = cloud;
         this.kites = kites;
     }
@@ -47,11 +47,17 @@ internal sealed class WorldRenderer
         }
     }
 
-    /// <summary>Draws <paramref name="engine"/>'s world: the looks gathered by <see cref="Prepare"/>.</summary>
-    public void Draw(GameEngine engine)
+    /// <summary>Draws <paramref name="engine"/>'s world on a virtual screen of <paramref name="size"/> pixels: the looks gathered by <see cref="Prepare"/>.</summary>
+    public void Draw(GameEngine engine, Vector2 size)
     {
+        screen = size;
         var camera = ViewCamera.Find(engine);
         var view = WorldView.Of(camera, screen);
+        var clipped = camera?.ScreenArea is not null;
+        if (clipped)
+        {
+            Raylib_cs.Raylib.BeginScissorMode((int)MathF.Round(view.Origin.X), (int)MathF.Round(view.Origin.Y), (int)MathF.Round(view.ScreenSize.X), (int)MathF.Round(view.ScreenSize.Y));
+        }
         var skyTop = Paint.Of(camera?.SkyTop ?? new Colour(92, 160, 235));
         var skyBottom = Paint.Of(camera?.SkyBottom ?? new Colour(200, 228, 250));
         SkyArt.Sky(screen, skyTop, skyBottom);
@@ -66,6 +72,10 @@ internal sealed class WorldRenderer
         if (camera is { Flash.A: > 0 })
         {
             Raylib_cs.Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Paint.Of(camera.Flash));
+        }
+        if (clipped)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
         }
     }
 
@@ -153,6 +163,9 @@ internal sealed class WorldRenderer
                 break;
             case LookKind.Picture:
                 BitsArt.Picture(pose, size, colour);
+                break;
+            case LookKind.Cutter:
+                CutterArt.Draw(pose, size, colour, time);
                 break;
         }
     }

@@ -7,7 +7,8 @@ namespace Skystring.Desktop.Input;
 /// <summary>
 /// Reads the keyboard, the mouse, touches and gamepads into an <see cref="InputSnapshot"/>.
 /// Arrows and WASD steer (and move a menu's focus), Tab and Shift+Tab step through a menu, Enter
-/// and Space press; a gamepad's buttons are read as <see cref="GamepadReading"/> says. Enter with Alt held is
+/// and Space press; C cuts (it holds the C and Down Arrow keys, not the steering down); a
+/// gamepad's buttons are read as <see cref="GamepadReading"/> says. Enter with Alt held is
 /// the fullscreen toggle, not a key for the game. A key pressed and let go between two frames
 /// still counts as down for one frame.
 /// </summary>
@@ -113,6 +114,10 @@ internal static class RaylibInputReader
                 break;
             case Key.Space or Key.Enter:
                 s.Continue = true;
+                break;
+            case Key.C:
+                // The cut asks for C with the Down Arrow; C alone gives both keys without steering down.
+                s.Set(Key.DownArrow, true);
                 break;
         }
     }

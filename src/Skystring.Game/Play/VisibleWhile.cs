@@ -4,13 +4,17 @@ using Skystring.Platform.Ui;
 namespace Skystring.Game.Play;
 
 /// <summary>
-/// Shows its object's text only while <see cref="Shown"/> is active, while the object itself stays
-/// active (the score keeper must run on every frame, dialog open or not).
+/// Shows its object's text only while <see cref="Shown"/> is active (or, with <see cref="Inverse"/>,
+/// only while it is not), while the object itself stays active (the score keepers must run on
+/// every frame, dialog open or not).
 /// </summary>
 public sealed class VisibleWhile : Behaviour
 {
     /// <summary>The object whose active state decides.</summary>
     public SceneObject? Shown;
+
+    /// <summary>When true the text shows while <see cref="Shown"/> is inactive and hides while it is active.</summary>
+    public bool Inverse;
 
     private Text? text;
     private byte alpha = 255;
@@ -32,7 +36,7 @@ public sealed class VisibleWhile : Behaviour
         {
             return;
         }
-        var visible = Shown is not null && Shown.ActiveInHierarchy;
+        var visible = (Shown is not null && Shown.ActiveInHierarchy) != Inverse;
         var want = visible ? alpha : (byte)0;
         if (text.Colour.A != want)
         {

@@ -22,6 +22,9 @@ public static class PlayHud
     /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
     public const float BestScoreShownSize = 18f;
 
+    /// <summary>Colour of the frame around the flight area, behind the controls.</summary>
+    public static readonly Colour FrameColour = new(28, 36, 62);
+
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
         Timer Timer,
@@ -33,56 +36,82 @@ public static class PlayHud
         Button DoubleScore,
         Text Multiplier,
         Text BestScore,
-        Text DialogBest);
+        Text DialogBest,
+        PlayLayoutKeeper Layout,
+        SceneObject CutButton);
 
-    /// <summary>Builds the UI of a play scene.</summary>
-    public static Parts Build(GameEngine engine)
+    /// <summary>Builds the UI of a play scene, laid out around the flight area that <paramref name="camera"/> draws the world into.</summary>
+    public static Parts Build(GameEngine engine, ViewCamera? camera = null)
     {
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
         canvas.Add(new FocusNavigator());
+        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera });
+
+        // Everything around the flight area sits in one frame that covers the whole canvas; the
+        // keeper places it all from the layout whenever the canvas changes size.
+        var frame = canvas.CreateChild("play frame");
+        keeper.Frame = frame.Add(UiRect.Fill());
+        keeper.FrameTop = FramePart(frame, "frame top");
+        keeper.FrameBottom = FramePart(frame, "frame bottom");
+        keeper.FrameLeft = FramePart(frame, "frame left");
+        keeper.FrameRight = FramePart(frame, "frame right");
 
         // Held by their outer top corners, so in a small window, where they are drawn larger to stay
         // readable, they grow inward and down, clear of the pause button.
-        var timerText = UiKit.Label(canvas, "running score", UiKit.At(230, 72, 420, 80), "Score : 00", 56, UiKit.Ink, TextAlignment.TopLeft);
+        var timerText = UiKit.Label(frame, "running score", UiKit.At(0, 0, 420, 80), "Score : 00", 56, Colour.White, TextAlignment.TopLeft);
         timerText.MinimumShownSize = RunningScoreShownSize;
         var timer = timerText.Owner.Add(new Timer());
-        var best = UiKit.Label(canvas, "best score", UiKit.At(1680, 78, 400, 80), "HighScore : 0", 44, UiKit.Ink, TextAlignment.TopRight);
+        keeper.RunningScore = timerText.Owner.GetComponent<UiRect>();
+        var best = UiKit.Label(frame, "best score", UiKit.At(0, 0, 380, 72), "HighScore : 0", 44, UiKit.Paper, TextAlignment.TopRight);
         best.MinimumShownSize = BestScoreShownSize;
         best.Owner.Add(new BestScoreText());
-        UiKit.IconButton(canvas, "pause button", UiKit.At(960, 64, 96, 96), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
+        keeper.BestScore = best.Owner.GetComponent<UiRect>();
+        var pause = UiKit.IconButton(frame, "pause button", UiKit.At(0, 0, PlayLayout.PauseSize, PlayLayout.PauseSize), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
+        keeper.Pause = pause.Owner.GetComponent<UiRect>();
 
-        Steering(canvas);
+        var cut = Steering(frame, keeper);
         var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
-        var pause = PauseScreen(canvas, area);
+        var pauseScreen = PauseScreen(canvas, area);
         var (dialog, score, dialogBest, doubleScore, multiplier) = GameOverDialog(canvas, area);
-        area.Pause_Can = pause;
+        // The card shows the run's final (possibly multiplied) score; the running one would only disagree with it.
+        timerText.Owner.Add(new VisibleWhile { Shown = dialog, Inverse = true });
+        area.Pause_Can = pauseScreen;
         area.DoubleScore_BTN = doubleScore;
         area.TXT_doubleScore = multiplier;
-        return new Parts(timer, score, area, blocker, pause, dialog, doubleScore, multiplier, best, dialogBest);
+        return new Parts(timer, score, area, blocker, pauseScreen, dialog, doubleScore, multiplier, best, dialogBest, keeper, cut);
     }
 
-    private static void Steering(SceneObject canvas)
+    private static UiRect FramePart(SceneObject frame, string name)
     {
-        const float X = 1690, Y = 880, Step = 130, Size = 120;
-        Arrow(canvas, "up button", X, Y - Step, Size, VirtualButtons.DodgeUp, 0);
-        Arrow(canvas, "down button", X, Y + Step, Size, VirtualButtons.DodgeDown, 180);
-        Arrow(canvas, "left button", X - Step, Y, Size, VirtualButtons.DodgeLeft, 90);
-        Arrow(canvas, "right button", X + Step, Y, Size, VirtualButtons.DodgeRight, -90);
+        var part = UiKit.Panel(frame, name, UiKit.At(0, 0, 0, 0), FrameColour, ImageShape.Rectangle);
+        part.GetComponent<Image>()!.BlocksTaps = false;
+        return part.GetComponent<UiRect>()!;
+    }
 
-        var cut = canvas.CreateChild(CutButtonName);
-        cut.Add(UiKit.At(200, 930, 220, 130));
+    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper)
+    {
+        keeper.Up = Arrow(frame, "up button", VirtualButtons.DodgeUp, 0);
+        keeper.Down = Arrow(frame, "down button", VirtualButtons.DodgeDown, 180);
+        keeper.Left = Arrow(frame, "left button", VirtualButtons.DodgeLeft, 90);
+        keeper.Right = Arrow(frame, "right button", VirtualButtons.DodgeRight, -90);
+
+        var cut = frame.CreateChild(CutButtonName);
+        keeper.Cut = cut.Add(UiKit.At(0, 0, PlayLayout.CutSize.X, PlayLayout.CutSize.Y));
         cut.Add(new Image { Colour = UiKit.Accent, Shape = ImageShape.RoundedRectangle });
         cut.Add(new Button { HoldsKeys = [Key.C, Key.DownArrow] });
-        UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT", 52, Colour.White);
+        cut.Add(new UiEffect());
+        UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT (C)", 44, Colour.White);
+        return cut;
     }
 
     // The arrow shape points up; positive turns are counter-clockwise on screen.
-    private static void Arrow(SceneObject canvas, string name, float x, float y, float size, string virtualButton, float turn)
+    private static UiRect Arrow(SceneObject frame, string name, string virtualButton, float turn)
     {
-        var button = UiKit.IconButton(canvas, name, UiKit.At(x, y, size, size), ImageShape.Arrow, null, null, new Colour(40, 60, 110, 170), turn);
+        var button = UiKit.IconButton(frame, name, UiKit.At(0, 0, PlayLayout.ArrowSize, PlayLayout.ArrowSize), ImageShape.Arrow, null, null, UiKit.Calm, turn);
         button.HoldsVirtualButton = virtualButton;
+        return button.Owner.GetComponent<UiRect>()!;
     }
 
     private static SceneObject PauseScreen(SceneObject canvas, PlayArea area)

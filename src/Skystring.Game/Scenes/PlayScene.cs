@@ -51,10 +51,11 @@ public static class PlayScene
         }
         Heals(engine);
 
-        var hud = PlayHud.Build(engine);
+        var hud = PlayHud.Build(engine, view);
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
+        kite.Owner.GetComponentInChildren<CutReadiness>()!.CutButton = hud.CutButton.GetComponent<UiEffect>();
         hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog, GameOverHome = GameOverHome(hud.GameOverDialog) });
         hud.PlayArea.Owner.Add(new MusicCue { PlayArea = true });
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
@@ -79,6 +80,8 @@ public static class PlayScene
         cutter.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
         cutter.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.8f), IsTrigger = true });
         cutter.Add(new RoopCut { CrashSound = audio.Cut });
+        cutter.Add(new Look { Kind = LookKind.Cutter, Colour = new Colour(176, 190, 214), Size = new Vector2(0.7f, 0.9f), Order = 32 });
+        cutter.Add(new CutReadiness());
         var move = kite.Add(new Kite_Move
         {
             force = PlayTuning.KiteForce,
@@ -117,10 +120,13 @@ public static class PlayScene
 
     private static void Walls(GameEngine engine)
     {
-        var top = PlayTuning.CameraCentre.Y + (PlayTuning.ViewHeight / 2f);
+        // The walls' inner faces stand a little inside the view, so the kite, drawn larger than its
+        // box, is seen whole against any of them.
+        var top = PlayTuning.CameraCentre.Y + (PlayTuning.ViewHeight / 2f) - PlayTuning.WallInset;
+        var side = (PlayTuning.ViewHeight * ViewCamera.AspectRatio / 2f) - PlayTuning.WallInset;
         WorldKit.Wall(engine, "ground wall", 0f, PlayTuning.GroundTop - 0.5f, 30f, 1f);
         WorldKit.Wall(engine, "sky wall", 0f, top + 0.5f, 30f, 1f);
-        WorldKit.Wall(engine, "left wall", -10.5f, 0.6f, 1f, 16f);
-        WorldKit.Wall(engine, "right wall", 10.5f, 0.6f, 1f, 16f);
+        WorldKit.Wall(engine, "left wall", -side - 0.5f, 0.6f, 1f, 16f);
+        WorldKit.Wall(engine, "right wall", side + 0.5f, 0.6f, 1f, 16f);
     }
 }

@@ -12,6 +12,10 @@ internal static class PlayTuning
     public const float ViewHeight = 11.25f;
     public const float GroundTop = -4f;
 
+    // How far inside the view's top and side edges the walls stop the kite's box: the kite is drawn
+    // 0.2 units taller and wider than its box on each side, and may lean a little.
+    public const float WallInset = 0.45f;
+
     // The player's kite: gravity pulls it gently down and drag stops it quickly, so a held button
     // moves it at a steady ~5 units/s and a released one lets it settle toward the ground.
     public const float KiteMass = 1f;

@@ -20,11 +20,12 @@ internal static class UiKit
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {
         var root = new SceneObject(name);
-        root.Add(new Canvas { SortOrder = sortOrder });
+        // Every screen is laid out for 1920 × 1080 and kept whole and centred on a canvas of another shape.
+        root.Add(new Canvas { SortOrder = sortOrder, KeepsReferenceInside = true });
         return engine.Add(root);
     }
 
-    /// <summary>A rectangle of <paramref name="size"/> whose centre sits at <paramref name="centre"/> of the 1920×1080 canvas.</summary>
+    /// <summary>A rectangle of the given size whose centre sits at the given point of its parent, measured from the parent's top-left (the 1920×1080 layout for a canvas's own children).</summary>
     public static UiRect At(float centreX, float centreY, float width, float height) =>
         UiRect.Fixed(Vector2.Zero, new Vector2(width, height), new Vector2(centreX, centreY));
 

@@ -74,4 +74,7 @@ public enum LookKind
 
     /// <summary>The picture named by <see cref="Look.Picture"/>.</summary>
     Picture,
+
+    /// <summary>The rope cutter under the player's kite: a small hooked blade, glowing in its colour.</summary>
+    Cutter,
 }

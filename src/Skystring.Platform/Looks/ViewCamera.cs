@@ -1,11 +1,13 @@
 using System.Numerics;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Platform.Looks;
 
 /// <summary>
 /// What part of the world the screen shows: a 16:9 view centred on <see cref="Centre"/> and
-/// <see cref="ViewHeight"/> world units tall (y up). A scene has one; the window draws through it.
+/// <see cref="ViewHeight"/> world units tall (y up), drawn into <see cref="ScreenArea"/> when one
+/// is set and otherwise covering the whole picture. A scene has one; the window draws through it.
 /// </summary>
 public sealed class ViewCamera : Component
 {
@@ -36,10 +38,12 @@ public sealed class ViewCamera : Component
     /// <summary>A colour laid over the whole drawn world, for a flash of light; clear for none.</summary>
     public Colour Flash { get; set; } = Colour.Clear;
 
-    /// <summary>Turns a world point into a fraction of the screen, (0, 0) top-left and (1, 1) bottom-right.</summary>
-    public Vector2 WorldToScreenFraction(Vector2 world) => new(
-        0.5f + ((world.X - Centre.X) / ViewWidth),
-        0.5f - ((world.Y - Centre.Y) / ViewHeight));
+    /// <summary>
+    /// Where on the picture the view is drawn, as fractions of it ((0, 0) top-left, (1, 1)
+    /// bottom-right); nothing of the world is drawn outside it. Null: the view covers the whole
+    /// picture, cropped to the picture's shape.
+    /// </summary>
+    public CanvasRect? ScreenArea { get; set; }
 
     /// <summary>The camera the scene draws through, or null when it has none.</summary>
     public static ViewCamera? Find(GameEngine engine) => engine.Services.Find<CameraSlot>()?.Current;

@@ -43,14 +43,38 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// When true the canvas scales so that its whole reference resolution fits in the window
+    /// (<see cref="MatchWidthOrHeight"/> is then not used): the canvas is the reference size on
+    /// one axis and larger on the other, and its <see cref="Rect"/>, which its objects are laid out
+    /// in, is the reference resolution centred in it. A graphic that fills that rectangle exactly
+    /// (a backdrop or a dimming layer) is drawn and hit over the whole canvas (<see cref="Bleed"/>).
+    /// </summary>
+    public bool KeepsReferenceInside { get; set; }
+
     /// <summary>Screen pixels per canvas pixel for the current window.</summary>
-    public float Scale => ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float Scale => KeepsReferenceInside ? FitScale(ScreenSize, ReferenceResolution) : ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The canvas's size in canvas pixels for the current window.</summary>
     public Vector2 Size => ScreenSize / Scale;
 
-    /// <summary>The whole canvas in canvas pixels.</summary>
+    /// <summary>The rectangle the canvas's objects are laid out in: the whole canvas, or its centred reference area (<see cref="KeepsReferenceInside"/>).</summary>
     public CanvasRect Rect
+    {
+        get
+        {
+            var size = Size;
+            if (!KeepsReferenceInside)
+            {
+                return new CanvasRect(0f, 0f, size.X, size.Y);
+            }
+            var reference = ReferenceResolution;
+            return new CanvasRect((size.X - reference.X) * 0.5f, (size.Y - reference.Y) * 0.5f, reference.X, reference.Y);
+        }
+    }
+
+    /// <summary>The whole canvas in canvas pixels, whatever its objects are laid out in.</summary>
+    public CanvasRect FullRect
     {
         get
         {
@@ -58,6 +82,9 @@ public sealed class Canvas : Component
             return new CanvasRect(0f, 0f, size.X, size.Y);
         }
     }
+
+    /// <summary>Where a graphic laid out at <paramref name="rect"/> is drawn: the whole canvas when it fills the layout rectangle exactly, otherwise where it is.</summary>
+    public CanvasRect Bleed(CanvasRect rect) => KeepsReferenceInside && rect == Rect ? FullRect : rect;
 
     /// <summary>True when another canvas is above this one; it is then drawn as part of that canvas.</summary>
     public bool IsNested
@@ -99,6 +126,16 @@ public sealed class Canvas : Component
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+    }
+
+    /// <summary>Screen pixels per canvas pixel when <paramref name="reference"/> must fit whole in <paramref name="screen"/>.</summary>
+    public static float FitScale(Vector2 screen, Vector2 reference)
+    {
+        if (!(screen.X > 0f && screen.Y > 0f && reference.X > 0f && reference.Y > 0f))
+        {
+            return 1f;
+        }
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     /// <inheritdoc/>

@@ -41,8 +41,11 @@ public sealed class UiSystem
     /// <summary>The width/height blend of the pointer space (0.5, as canvases have by default).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>When true the pointer space keeps the whole reference resolution inside the window, as such canvases do (<see cref="Canvas.KeepsReferenceInside"/>).</summary>
+    public bool KeepsReferenceInside { get; set; }
+
     /// <summary>Screen pixels per pointer-space pixel.</summary>
-    public float Scale => Canvas.ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float Scale => KeepsReferenceInside ? Canvas.FitScale(ScreenSize, ReferenceResolution) : Canvas.ScaleFor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The button the pointer is pressing, if any.</summary>
     public Button? PressedButton => pressed;
@@ -92,7 +95,7 @@ public sealed class UiSystem
                 continue;
             }
             var local = point * (Scale / canvas.Scale);
-            HitWalk(canvas.Owner, canvas.Rect, UiPlacement.Identity, local, ref top);
+            HitWalk(canvas, canvas.Owner, canvas.Rect, UiPlacement.Identity, local, ref top);
         }
         return top;
     }
@@ -188,7 +191,7 @@ public sealed class UiSystem
     private static bool IsDrawnRoot(Canvas canvas) => canvas.Owner.ActiveInHierarchy && !canvas.IsNested;
 
     // A tap lands on what is drawn under it: the point is taken back through the object's turn and scale.
-    private static void HitWalk(SceneObject obj, CanvasRect parentRect, UiPlacement parentPlacement, Vector2 point, ref SceneObject? top)
+    private static void HitWalk(Canvas canvas, SceneObject obj, CanvasRect parentRect, UiPlacement parentPlacement, Vector2 point, ref SceneObject? top)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -196,14 +199,14 @@ public sealed class UiSystem
         }
         var rect = UiLayout.Place(obj, parentRect);
         var placement = UiLayout.Placed(obj, rect, parentPlacement);
-        if (CatchesTaps(obj) && placement.TryUnapply(point, out var laidOut) && rect.Contains(laidOut))
+        if (CatchesTaps(obj) && placement.TryUnapply(point, out var laidOut) && canvas.Bleed(rect).Contains(laidOut))
         {
             top = obj;
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            HitWalk(t.GetChild(i).Owner, rect, placement, point, ref top);
+            HitWalk(canvas, t.GetChild(i).Owner, rect, placement, point, ref top);
         }
     }
 

@@ -144,6 +144,22 @@ public sealed class InputMapperTests
         Assert.True(rig.Touch.IsButtonHeld(VirtualButtons.DodgeLeft));
     }
 
+    [Theory]
+    [InlineData(Key.C, true, true, false)]
+    [InlineData(Key.DownArrow, false, true, true)]
+    [InlineData(Key.S, false, false, true)]
+    public void The_keyboard_C_cuts_without_steering_down_and_Down_still_steers(Key key, bool c, bool downKey, bool steersDown)
+    {
+        using var rig = new Rig();
+        var now = default(InputSnapshot);
+        RaylibInputReader.Press(ref now, key);
+        rig.Apply(now);
+
+        Assert.Equal(c, rig.Touch.IsKeyHeld(Key.C));
+        Assert.Equal(downKey, rig.Touch.IsKeyHeld(Key.DownArrow));
+        Assert.Equal(steersDown, rig.Touch.IsButtonHeld(VirtualButtons.DodgeDown));
+    }
+
     [Fact]
     public void Escape_from_any_device_is_the_back_key()
     {

@@ -120,9 +120,11 @@ public sealed class SceneTextFitTests : IDisposable
         f.OpenThroughTitle(SceneNames.WithoutBird);
         f.Engine.Preferences.WriteInt(PrefKeys.Kite_HighScore, 123_456);
         f.Engine.Find("running score")!.GetComponent<Timer>()!.time = 12_345f;
+        var picture = VirtualScreen.SizeFor(new Vector2(width, height));
+        UiSystem.Of(f.Engine).ScreenSize = picture;
         f.Game.Step(2);
-        var shown = Letterbox.Fit(new Vector2(width, height), VirtualScreen.Size).Scale;
-        var canvas = new CanvasRect(0f, 0f, VirtualScreen.Width, VirtualScreen.Height);
+        var shown = Letterbox.Fit(new Vector2(width, height), picture).Scale;
+        var canvas = new CanvasRect(0f, 0f, picture.X, picture.Y);
 
         var grown = new List<CanvasRect>();
         foreach (var name in new[] { "running score", "best score" })

@@ -25,6 +25,29 @@ public sealed class ScreenMappingTests
     }
 
     [Theory]
+    [InlineData(2520, 1080)]
+    [InlineData(1920, 1440)]
+    [InlineData(1920, 1080)]
+    public void Without_a_screen_area_the_view_covers_a_picture_of_any_shape_and_with_one_it_fills_that_area(float width, float height)
+    {
+        var picture = new Vector2(width, height);
+        var camera = new ViewCamera { Centre = new Vector2(0f, 0.6f), ViewHeight = 11.25f };
+        var cover = WorldView.Of(camera, picture);
+
+        // The 20 × 11.25 view reaches both edges on one axis and runs past them on the other.
+        var left = cover.ToScreen(new Vector2(-10f, 0.6f - 5.625f));
+        var right = cover.ToScreen(new Vector2(10f, 0.6f + 5.625f));
+        Assert.True(left.X <= 0.01f && right.X >= width - 0.01f && right.Y <= 0.01f && left.Y >= height - 0.01f, $"{left} {right}");
+        Assert.True(MathF.Abs(left.X) < 0.01f || MathF.Abs(right.Y) < 0.01f);
+
+        camera.ScreenArea = new Skystring.Platform.Ui.CanvasRect(0.25f, 0.1f, 0.5f, 0.5f * 9f / 16f * width / height);
+        var inside = WorldView.Of(camera, picture);
+        Assert.Equal(new Vector2(width * 0.25f, height * 0.1f), Round(inside.ToScreen(new Vector2(-10f, 0.6f + 5.625f))));
+        Assert.Equal(new Vector2(width * 0.75f, height * 0.1f), Round(inside.ToScreen(new Vector2(10f, 0.6f + 5.625f))));
+        Assert.Equal(new Vector2(3.5f, -2.25f), Round(inside.ToWorld(inside.ToScreen(new Vector2(3.5f, -2.25f)))));
+    }
+
+    [Theory]
     [InlineData(0f, false, 1f, 0f, 0f, -1f)]
     [InlineData(90f, false, 0f, -1f, -1f, 0f)]
     [InlineData(180f, false, -1f, 0f, 0f, 1f)]

@@ -76,4 +76,46 @@ public sealed class UiRectTests
         Assert.Equal(2560f / 1080f, size.X / size.Y, 3);
         Assert.Equal(new Vector2(1280, 540), ui.ScreenToCanvas(new Vector2(1280, 540) * ui.Scale));
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 0, 0)]
+    [InlineData(2520, 1080, 300, 0)]
+    [InlineData(1920, 1440, 0, 180)]
+    public void A_canvas_keeping_its_reference_inside_lays_out_centred_and_its_backdrops_cover_the_whole_canvas(float width, float height, float left, float top)
+    {
+        using var game = new TestGame();
+        var calls = new List<string>();
+        SceneObject? canvasObj = null;
+        game.LoadScene("S", e =>
+        {
+            canvasObj = e.CreateObject("Canvas");
+            canvasObj.Add(new Canvas { KeepsReferenceInside = true });
+            var actions = canvasObj.Add(new MenuActions { Calls = calls });
+            var dim = canvasObj.CreateChild("dim");
+            dim.Add(UiRect.Fill());
+            dim.Add(new Image());
+            var play = canvasObj.CreateChild("play");
+            play.Add(UiRect.Fixed(Vector2.Zero, new Vector2(200, 100), new Vector2(960, 540)));
+            play.Add(new Image());
+            play.Add(new Button().Bind(actions, nameof(MenuActions.PlayGame)));
+        });
+        game.Step();
+        var ui = UiSystem.Of(game.Engine);
+        ui.KeepsReferenceInside = true;
+        ui.ScreenSize = new Vector2(width, height);
+        var canvas = canvasObj!.GetComponent<Canvas>()!;
+
+        Assert.Equal(1f, canvas.Scale, 5);
+        Assert.Equal(new Vector2(width, height), canvas.Size);
+        Assert.Equal(new CanvasRect(left, top, 1920, 1080), canvas.Rect);
+        var button = game.Engine.Find("play")!.GetComponent<Button>()!;
+        Assert.Equal(new CanvasRect(left + 860, top + 490, 200, 100), button.Rect);
+        // The button is clicked where it is drawn; the backdrop, laid out as the reference area,
+        // is drawn and catches taps out to the canvas's corners.
+        Assert.Same(button, ui.ButtonAt(new Vector2(left + 960, top + 540)));
+        Assert.Equal(canvas.FullRect, canvas.Bleed(UiLayout.RectOf(game.Engine.Find("dim")!)));
+        Assert.Equal("dim", ui.TopmostAt(new Vector2(2f, 2f))?.Name);
+        Assert.Equal("dim", ui.TopmostAt(new Vector2(width - 2f, height - 2f))?.Name);
+        Assert.Equal(button.Rect, canvas.Bleed(button.Rect));
+    }
 }
