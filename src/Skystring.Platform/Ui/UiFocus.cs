@@ -185,7 +185,8 @@ public sealed class UiFocus
         {
             Move(FocusDirection.Up);
         }
-        if (touch.WasKeyPressed(Key.DownArrow) || touch.WasKeyPressed(Key.S))
+        // C with the Down Arrow is the cut: the Down Arrow it holds is the cut's, not a step down.
+        if ((touch.WasKeyPressed(Key.DownArrow) && !touch.IsKeyHeld(Key.C)) || touch.WasKeyPressed(Key.S))
         {
             Move(FocusDirection.Down);
         }

@@ -36,7 +36,9 @@ public sealed class MenuKeysTests
         ("Back Down Press", "restart"),
         ("Back Down Down Press", "home"),
         ("Back Down Down Down Up Press", "restart"),
-        ("Back Left Right Press", "resume"));
+        ("Back Left Right Press", "resume"),
+        // The cut holds the Down Arrow too; in a menu it is not a step down.
+        ("Back Cut Press", "resume"));
 
     public static TheoryData<string, string, string> GameOverRows => OnBoth(
         ("Press", "restart"),

@@ -85,6 +85,7 @@ internal sealed class MenuPlayer
                     "Back" => Key.Escape,
                     "Tab" => Key.Tab,
                     "Start" => Key.P,
+                    "Cut" => Key.C,
                     _ => throw new ArgumentException("No key for " + word),
                 });
                 break;
@@ -100,6 +101,7 @@ internal sealed class MenuPlayer
         "Press" => new GamepadReading { Confirm = true },
         "Back" => new GamepadReading { Back = true },
         "Start" => new GamepadReading { Start = true },
+        "Cut" => new GamepadReading { Cut = true },
         _ => throw new ArgumentException("No gamepad button for " + word),
     };
 }
