@@ -60,7 +60,7 @@ public sealed class PlayControlScenarios
     {
         using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
         s.IntoRun(nameof(HomeScreen.Mode2));
-        var cut = s.FindButton("CUT");
+        var cut = s.FindButton("CUT (C)");
         Assert.NotNull(cut);
         s.Touch.PressPointer(cut.Rect.Centre);
         s.Step();

@@ -113,7 +113,7 @@ public sealed class PlayScenarios
 
         var cut = GameAudio.Of(s.Engine).Cut;
         var since = s.Now;
-        s.Touch.PressPointer(s.FindButton("CUT")!.Rect.Centre);
+        s.Touch.PressPointer(s.FindButton("CUT (C)")!.Rect.Centre);
         s.RunSeconds(0.3);
         s.Release();
         s.RunSeconds(0.7);
