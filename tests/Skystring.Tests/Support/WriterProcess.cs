@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Skystring.Tests.Support;
+
+/// <summary>
+/// The test helper program (Skystring.PrefsWriter) started as a child of a test, tied to it both
+/// ways: disposing kills the child (and anything it started) and waits for it, and the child ends
+/// by itself when its standard input closes, which happens when the test host dies.
+/// </summary>
+internal sealed class WriterProcess : IDisposable
+{
+    private const int ExitWaitMs = 10_000;
+
+    private WriterProcess(Process process) => Process = process;
+
+    /// <summary>The running child.</summary>
+    public Process Process { get; }
+
+    /// <summary>Starts the helper with <paramref name="arguments"/>.</summary>
+    public static WriterProcess Start(params string[] arguments)
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "Skystring.PrefsWriter.dll");
+        Assert.True(File.Exists(writer), $"missing {writer}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writer);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["SKYSTRING_EXIT_WITH_INPUT"] = "1";
+        return new WriterProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Whether the process <paramref name="pid"/> still runs (a zombie waiting to be reaped does not).</summary>
+    public static bool IsRunning(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            // The state follows the parenthesised command name.
+            return stat[(stat.LastIndexOf(')') + 2)..].FirstOrDefault() is not ('Z' or 'X');
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Kills the child (and anything it started) unless it has ended, and waits for it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+            }
+            Process.WaitForExit(ExitWaitMs);
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already gone.
+        }
+        finally
+        {
+            Process.Dispose();
+        }
+    }
+}
