@@ -5,7 +5,7 @@
 /// this the tight loops would run on after their test host died (writing to a closed output pipe
 /// does not stop a .NET program). Started by hand, without the variable, it runs until stopped.
 /// </summary>
-internal static class ParentWatch
+public static class ParentWatch
 {
     /// <summary>Exit code when the parent has gone.</summary>
     public const int ParentGone = 3;
@@ -13,6 +13,7 @@ internal static class ParentWatch
     /// <summary>The environment variable that asks for the watch.</summary>
     public const string Variable = "SKYSTRING_EXIT_WITH_INPUT";
 
+    /// <summary>Starts watching, when <see cref="Variable"/> asks for it.</summary>
     public static void Start()
     {
         if (Environment.GetEnvironmentVariable(Variable) != "1")

@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Skystring.Tests.Support;
 
 /// <summary>
-/// The test helper program (Skystring.PrefsWriter) started as a child of a test, tied to it both
-/// ways: disposing kills the child (and anything it started) and waits for it, and the child ends
-/// by itself when its standard input closes, which happens when the test host dies.
+/// A helper program started as a child of a test (Skystring.PrefsWriter, or this test assembly run
+/// as a program), tied to it both ways: disposing kills the child (and anything it started) and
+/// waits for it, and the child ends by itself when its standard input closes, which happens when
+/// the test host dies.
 /// </summary>
 internal sealed class WriterProcess : IDisposable
 {
@@ -16,10 +17,15 @@ internal sealed class WriterProcess : IDisposable
     /// <summary>The running child.</summary>
     public Process Process { get; }
 
-    /// <summary>Starts the helper with <paramref name="arguments"/>.</summary>
-    public static WriterProcess Start(params string[] arguments)
+    /// <summary>Starts the preference writer with <paramref name="arguments"/>.</summary>
+    public static WriterProcess Start(params string[] arguments) => StartProgram("Skystring.PrefsWriter.dll", arguments);
+
+    /// <summary>Starts this test assembly as a program with <paramref name="arguments"/>.</summary>
+    public static WriterProcess StartTestAssembly(params string[] arguments) => StartProgram("Skystring.Tests.dll", arguments);
+
+    private static WriterProcess StartProgram(string assembly, string[] arguments)
     {
-        var writer = Path.Combine(AppContext.BaseDirectory, "Skystring.PrefsWriter.dll");
+        var writer = Path.Combine(AppContext.BaseDirectory, assembly);
         Assert.True(File.Exists(writer), $"missing {writer}");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -33,7 +39,7 @@ internal sealed class WriterProcess : IDisposable
         {
             start.ArgumentList.Add(argument);
         }
-        start.Environment["SKYSTRING_EXIT_WITH_INPUT"] = "1";
+        start.Environment[ParentWatch.Variable] = "1";
         return new WriterProcess(Process.Start(start)!);
     }
 
