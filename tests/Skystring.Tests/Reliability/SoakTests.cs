@@ -7,8 +7,10 @@ namespace Skystring.Tests.Reliability;
 /// <summary>
 /// The soak of each mode (<see cref="SoakRun"/>), played in a child process that runs nothing
 /// else, so what other tests do meanwhile cannot move its memory figure. Its seed is fixed unless
-/// SKYSTRING_SOAK_SEED gives another, so a verdict repeats.
+/// SKYSTRING_SOAK_SEED gives another, so a verdict repeats. It runs in the one-at-a-time collection
+/// all the same, so its CPU-heavy child does not slow the timing-sensitive tests running in parallel.
 /// </summary>
+[Collection("Engine")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>The seed without SKYSTRING_SOAK_SEED.</summary>

@@ -65,6 +65,28 @@ public sealed class PreferenceStoreTests
         Assert.Equal(12, new PreferenceStore(folder.Path, log).ReadInt("Kite_HighScore"));
     }
 
+    [Fact]
+    public void Bad_files_found_in_the_same_second_are_each_kept_aside_under_their_own_name()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceFile.FileName);
+        var (log, lines) = MemoryLog();
+        var kept = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, $"bad file {i}");
+            var store = new PreferenceStore(folder.Path, log);
+            kept.Add(store.SetAsidePath!);
+        }
+
+        Assert.Equal(3, kept.Distinct().Count());
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal($"bad file {i}", File.ReadAllText(kept[i]));
+        }
+        Assert.Equal(3, lines.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     [SkippableFact]
     [UnsupportedOSPlatform("windows")]
     public void An_unreadable_file_is_kept_aside_too()
