@@ -24,7 +24,7 @@ public sealed class AnalyticsDurabilityTests(ITestOutputHelper output)
 
         for (var round = 0; round < Kills; round++)
         {
-            using var writer = WriterProcess.Start("analytics", folder.Path);
+            using var writer = ChildProgram.StartWriter("analytics", folder.Path);
             var child = writer.Process;
             // Wait for the first event, then a random moment more, then kill without warning.
             var said = new StringBuilder();

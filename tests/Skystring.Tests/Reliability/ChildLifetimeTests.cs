@@ -16,14 +16,14 @@ public sealed class ChildLifetimeTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
         using var folder = new TempFolder();
-        using var parent = WriterProcess.Start("parent", folder.Path);
+        using var parent = ChildProgram.StartWriter("parent", folder.Path);
         var line = parent.Process.StandardOutput.ReadLine();
         Assert.NotNull(line);
         Assert.StartsWith("child ", line, StringComparison.Ordinal);
         var pid = int.Parse(line["child ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            Assert.True(WriterProcess.IsRunning(pid), "the writer was not running to begin with");
+            Assert.True(ChildProgram.IsRunning(pid), "the writer was not running to begin with");
 
             // SIGKILL to the parent alone: no clean-up of its own, as when a test host dies.
             parent.Process.Kill(entireProcessTree: false);
@@ -43,19 +43,19 @@ public sealed class ChildLifetimeTests
         Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
         using var folder = new TempFolder();
         int pid;
-        using (var writer = WriterProcess.Start(folder.Path))
+        using (var writer = ChildProgram.StartWriter(folder.Path))
         {
             Assert.NotNull(writer.Process.StandardOutput.ReadLine());
             pid = writer.Process.Id;
         }
 
-        Assert.False(WriterProcess.IsRunning(pid), $"the writer (pid {pid}) runs on after its test let go of it");
+        Assert.False(ChildProgram.IsRunning(pid), $"the writer (pid {pid}) runs on after its test let go of it");
     }
 
     private static bool EndsWithin(int pid, TimeSpan wait)
     {
         var clock = Stopwatch.StartNew();
-        while (WriterProcess.IsRunning(pid))
+        while (ChildProgram.IsRunning(pid))
         {
             if (clock.Elapsed > wait)
             {

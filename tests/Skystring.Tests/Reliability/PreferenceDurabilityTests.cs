@@ -27,7 +27,7 @@ public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
 
         for (var round = 0; round < kills; round++)
         {
-            using var writer = WriterProcess.Start(folder.Path);
+            using var writer = ChildProgram.StartWriter(folder.Path);
             var child = writer.Process;
             // Wait for the first write, then a random moment more, then SIGKILL: no warning, no clean-up.
             var first = child.StandardOutput.ReadLine();

@@ -27,7 +27,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var seed = int.TryParse(Environment.GetEnvironmentVariable("SKYSTRING_SOAK_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : DefaultSeed;
         output.WriteLine($"{mode}: seed {seed} (SKYSTRING_SOAK_SEED sets another)");
 
-        using var child = WriterProcess.StartTestAssembly(
+        using var child = ChildProgram.StartTests(
             SoakRun.Mode, mode, seed.ToString(CultureInfo.InvariantCulture), LongRuns.SoakMinutes.ToString(CultureInfo.InvariantCulture));
         var said = child.Process.StandardOutput.ReadToEndAsync();
         var complaint = child.Process.StandardError.ReadToEndAsync();

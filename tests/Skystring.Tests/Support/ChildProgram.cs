@@ -8,25 +8,25 @@ namespace Skystring.Tests.Support;
 /// waits for it, and the child ends by itself when its standard input closes, which happens when
 /// the test host dies.
 /// </summary>
-internal sealed class WriterProcess : IDisposable
+internal sealed class ChildProgram : IDisposable
 {
     private const int ExitWaitMs = 10_000;
 
-    private WriterProcess(Process process) => Process = process;
+    private ChildProgram(Process process) => Process = process;
 
     /// <summary>The running child.</summary>
     public Process Process { get; }
 
     /// <summary>Starts the preference writer with <paramref name="arguments"/>.</summary>
-    public static WriterProcess Start(params string[] arguments) => StartProgram("Skystring.PrefsWriter.dll", arguments);
+    public static ChildProgram StartWriter(params string[] arguments) => StartProgram("Skystring.PrefsWriter.dll", arguments);
 
     /// <summary>Starts this test assembly as a program with <paramref name="arguments"/>.</summary>
-    public static WriterProcess StartTestAssembly(params string[] arguments) => StartProgram("Skystring.Tests.dll", arguments);
+    public static ChildProgram StartTests(params string[] arguments) => StartProgram("Skystring.Tests.dll", arguments);
 
-    private static WriterProcess StartProgram(string assembly, string[] arguments)
+    private static ChildProgram StartProgram(string assembly, string[] arguments)
     {
-        var writer = Path.Combine(AppContext.BaseDirectory, assembly);
-        Assert.True(File.Exists(writer), $"missing {writer}");
+        var program = Path.Combine(AppContext.BaseDirectory, assembly);
+        Assert.True(File.Exists(program), $"missing {program}");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true,
@@ -34,13 +34,13 @@ internal sealed class WriterProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(writer);
+        start.ArgumentList.Add(program);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
         start.Environment[ParentWatch.Variable] = "1";
-        return new WriterProcess(Process.Start(start)!);
+        return new ChildProgram(Process.Start(start)!);
     }
 
     /// <summary>Whether the process <paramref name="pid"/> still runs (a zombie waiting to be reaped does not).</summary>
