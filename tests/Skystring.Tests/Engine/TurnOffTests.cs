@@ -146,4 +146,26 @@ public sealed class TurnOffTests
         Assert.True(target.IsDestroyed);
         Assert.Equal(["r:disabled", "r:destroyed"], journal.Where(j => j != "r:frame"));
     }
+
+    [Fact]
+    public void A_copy_of_a_running_object_gets_its_own_calls_from_the_start()
+    {
+        using var game = new TestGame();
+        var journal = new List<string>();
+        SceneObject? original = null;
+        game.LoadScene("S", e =>
+        {
+            original = e.CreateObject("original");
+            original.Add(new Recorder { Journal = journal });
+        });
+        game.Step();
+        journal.Clear();
+
+        // The copy's recorder writes into the same journal; the original has had all but its frames.
+        game.Engine.Copy(original!, System.Numerics.Vector3.Zero);
+        game.Step();
+
+        Assert.Equal(["r:created", "r:enabled", "r:start"], journal.Where(j => j != "r:frame"));
+        Assert.Equal(2, journal.Count(j => j == "r:frame"));
+    }
 }
