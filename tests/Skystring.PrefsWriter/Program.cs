@@ -5,9 +5,13 @@ using Skystring.Platform.Storage;
 // moment. It prints "try key value" before each write and "done key value" once the write has
 // returned, so after the kill each key must hold its last done value or the one it was trying.
 // "analytics DATA_DIR" sends analytics events instead (AnalyticsWriter); "analytics-cost DATA_DIR"
-// measures what an analytics event costs (AnalyticsCost).
+// measures what an analytics event costs (AnalyticsCost); "parent DATA_DIR" starts a writer and
+// waits to be killed (ParentMode). Every mode ends when its standard input closes (ParentWatch).
+ParentWatch.Start();
 switch (args.FirstOrDefault())
 {
+    case ParentMode.Mode:
+        return ParentMode.Run(args);
     case AnalyticsWriter.Mode:
         return AnalyticsWriter.Run(args);
     case AnalyticsCost.Mode:

@@ -132,6 +132,32 @@ public sealed class DispatcherTests
         Assert.Equal("REWARD = 2", label.Content);
     }
 
+    [Theory]
+    [InlineData("AD_Function_Call.Hide_Banner")]
+    [InlineData("Call_ADS_Method.ADS_BannerAD_Hide")]
+    public void Each_hide_banner_button_takes_a_showing_banner_off_the_screen(string button)
+    {
+        using var f = new AdFixture(admob: true, max: false);
+        var buttons = f.Engine.CreateObject("buttons");
+        Action press = button switch
+        {
+            "AD_Function_Call.Hide_Banner" => buttons.Add(new AD_Function_Call()).Hide_Banner,
+            "Call_ADS_Method.ADS_BannerAD_Hide" => buttons.Add(new Call_ADS_Method()).ADS_BannerAD_Hide,
+            _ => throw new ArgumentOutOfRangeException(nameof(button), button, null),
+        };
+        var view = AdmobSdk.Of(f.Engine).CreateBannerView("ca-app-pub-3940256099942544/6300978111", AdSize.Banner, AdmobAdPosition.Bottom);
+        view.LoadAd(new AdmobRequest());
+        f.StepSeconds(1.1);
+        f.Admob!.bannerView = view;
+        f.Dispatcher!.Show_Baanner_Canvas_Object();
+        Assert.Contains(view.View, f.Sim.Banners.Visible);
+
+        press();
+        f.Step();
+
+        Assert.Empty(f.Sim.Banners.Visible);
+    }
+
     [Fact]
     public void Without_a_dispatcher_the_ad_buttons_do_nothing()
     {

@@ -29,6 +29,8 @@ public sealed partial class FirstSessionTests
         wait 0.4
         tap Mode1
         wait-scene WithBird 6
+        wait 0.3
+        screenshot {0}/03b-play-start.png
         hold Dodge-Up
         wait 1.2
         release Dodge-Up
@@ -132,8 +134,16 @@ public sealed partial class FirstSessionTests
 
         // Every stop was drawn, and no two stops look the same.
         var files = Directory.GetFiles(shots, "*.png").Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(12, files.Count);
+        Assert.Equal(13, files.Count);
         var pictures = files.Select(PngPicture.Read).ToList();
+
+        // Holding up, then right, moved the kite up and to the right (y grows downwards).
+        var before = KiteInPicture.Find(pictures[files.FindIndex(f => f.EndsWith("03b-play-start.png", StringComparison.Ordinal))]);
+        var after = KiteInPicture.Find(pictures[files.FindIndex(f => f.EndsWith("04-play-with-birds.png", StringComparison.Ordinal))]);
+        Assert.True(before.Pixels > 500 && after.Pixels > 500, $"the kite is not on both play pictures ({before.Pixels} and {after.Pixels} pixels of it)");
+        var rise = (before.Y - after.Y) / pictures[0].Height;
+        var drift = (after.X - before.X) / pictures[0].Width;
+        Assert.True(rise > 0.1 && drift > 0.02, $"steering up then right moved the kite by {drift:P0} of the width rightwards and {rise:P0} of the height upwards");
         Assert.All(pictures, p => Assert.True(DistinctColours(p) > 20, "a blank screenshot"));
         Assert.Equal(files.Count, pictures.Select(p => Convert.ToHexString(SHA256.HashData(p.Pixels))).Distinct().Count());
         for (var i = 1; i < pictures.Count; i++)

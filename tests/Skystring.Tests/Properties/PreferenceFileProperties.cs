@@ -21,6 +21,18 @@ public sealed class PreferenceFileProperties
         });
 
     [Fact]
+    public void Any_store_logged_is_one_line_of_json_with_the_same_values() =>
+        Gen.Dictionary(Gen.String[0, 20], Gen.Int)[0, 30].Sample(values =>
+        {
+            var line = PreferenceFile.ToJsonLine(values.OrderBy(kv => kv.Key, StringComparer.Ordinal));
+            using var doc = JsonDocument.Parse(line);
+            var logged = doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+            return !line.Contains('\n', StringComparison.Ordinal)
+                && logged.Count == values.Count
+                && values.All(kv => logged.TryGetValue(kv.Key, out var v) && v == kv.Value);
+        });
+
+    [Fact]
     public void Any_bytes_are_either_read_as_integers_or_refused_with_a_reason_never_thrown() =>
         Gen.OneOf(
             Gen.Byte.Array[0, 64],

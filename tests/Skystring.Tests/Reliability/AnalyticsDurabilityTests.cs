@@ -16,8 +16,6 @@ public sealed class AnalyticsDurabilityTests(ITestOutputHelper output)
     public async Task A_sender_killed_at_random_moments_keeps_every_event_it_sent_and_leaves_only_whole_lines()
     {
         using var folder = new TempFolder();
-        var writer = Path.Combine(AppContext.BaseDirectory, "Skystring.PrefsWriter.dll");
-        Assert.True(File.Exists(writer), $"missing {writer}");
         var path = folder.File(AnalyticsFileSink.FileName);
         var random = new Random(20261224);
         var kept = 0;
@@ -26,13 +24,8 @@ public sealed class AnalyticsDurabilityTests(ITestOutputHelper output)
 
         for (var round = 0; round < Kills; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { writer, "analytics", folder.Path },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
+            using var writer = ChildProgram.StartWriter("analytics", folder.Path);
+            var child = writer.Process;
             // Wait for the first event, then a random moment more, then kill without warning.
             var said = new StringBuilder();
             string? line;

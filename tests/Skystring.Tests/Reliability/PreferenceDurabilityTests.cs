@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
@@ -14,8 +13,6 @@ public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
     public void A_writer_killed_at_random_moments_always_leaves_a_file_that_loads_with_each_key_at_its_last_acknowledged_value_or_the_one_being_written()
     {
         using var folder = new TempFolder();
-        var writer = Path.Combine(AppContext.BaseDirectory, "Skystring.PrefsWriter.dll");
-        Assert.True(File.Exists(writer), $"missing {writer}");
         var kills = LongRuns.Kills;
         var random = new Random(20261223);
         // Per key: the last value whose write returned (acknowledged), and the value being
@@ -30,13 +27,8 @@ public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
 
         for (var round = 0; round < kills; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { writer, folder.Path },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
+            using var writer = ChildProgram.StartWriter(folder.Path);
+            var child = writer.Process;
             // Wait for the first write, then a random moment more, then SIGKILL: no warning, no clean-up.
             var first = child.StandardOutput.ReadLine();
             System.Threading.Thread.Sleep(random.Next(0, 25));

@@ -31,10 +31,11 @@ public sealed class HomeAndLoadingTests
     [InlineData(2, SceneNames.WithoutBird)]
     [InlineData(7, SceneNames.WithoutBird)]
     [InlineData(-1, SceneNames.WithoutBird)]
-    public void The_loading_screen_picks_the_play_scene_from_the_stored_mode(int mode, string expected)
+    public void The_loading_screen_picks_the_play_scene_from_the_stored_mode_and_clears_CHK_HOME(int mode, string expected)
     {
         using var f = new GameFixture();
         f.Engine.Preferences.WriteInt(PrefKeys.SelectedMode, mode);
+        f.Engine.Preferences.WriteInt(PrefKeys.CHK_HOME, 1);
         f.Open(SceneNames.Loading);
         Assert.True(f.RunUntilScene(expected, 5));
         Assert.Equal(0, f.Engine.Preferences.ReadInt(PrefKeys.CHK_HOME));
@@ -152,22 +153,25 @@ public sealed class HomeAndLoadingTests
         Assert.False(home.Rate_Dialog.ActiveSelf);
     }
 
-    [Fact]
-    public void Share_builds_its_text_from_the_application_facts_even_with_no_product_name()
+    [Theory]
+    [InlineData("Skystring Kites")]
+    [InlineData("")]
+    public void Share_sends_the_product_name_as_subject_and_the_store_page_as_text(string productName)
     {
         using var f = new GameFixture();
         HomeFrom(f);
         var app = Application.Of(f.Engine);
-        app.ProductName = string.Empty;
+        app.ProductName = productName;
         app.PackageIdentifier = "com.example.a b";
         var links = f.Engine.Find("home canvas")!.GetComponent<ShareApp_Rate_MoreGame>()!;
 
         links.BT_shareText_URL();
 
-        Assert.Equal(string.Empty, links.Subject);
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.example.a%20b\n Free Download Now and Enjoy..", links.Body);
         var share = Assert.Single(Skystring.Platform.Android.Activity.Current(f.Engine).Recorded!.Shares);
-        Assert.Equal(links.Body, share.Text);
+        Assert.Equal(productName, share.Subject);
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.example.a%20b\n Free Download Now and Enjoy..", share.Text);
+        Assert.Equal(productName, links.Subject);
+        Assert.Equal(share.Text, links.Body);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
@@ -65,23 +66,44 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void Bad_files_found_in_the_same_second_are_each_kept_aside_under_their_own_name()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceFile.FileName);
+        var (log, lines) = MemoryLog();
+        var kept = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, $"bad file {i}");
+            var store = new PreferenceStore(folder.Path, log);
+            kept.Add(store.SetAsidePath!);
+        }
+
+        Assert.Equal(3, kept.Distinct().Count());
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal($"bad file {i}", File.ReadAllText(kept[i]));
+        }
+        Assert.Equal(3, lines.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void An_unreadable_file_is_kept_aside_too()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-        {
-            // Permission bits do not stop the superuser from reading.
-            return;
-        }
         using var folder = new TempFolder();
         var path = folder.File(PreferenceFile.FileName);
         File.WriteAllText(path, "{\"a\": 1}");
         File.SetUnixFileMode(path, UnixFileMode.None);
         var (log, lines) = MemoryLog();
 
-        var store = new PreferenceStore(folder.Path, log);
+        PreferenceStore? store = null;
+        WithoutFileOverride.Run(() => store = new PreferenceStore(folder.Path, log));
 
-        Assert.Equal(0, store.ReadInt("a"));
+        Assert.Equal(0, store!.ReadInt("a"));
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.False(File.Exists(path));
     }
 
     [Fact]
@@ -123,24 +145,36 @@ public sealed class PreferenceStoreTests
         Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(store.FilePath));
     }
 
-    [Fact]
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
     public void A_folder_that_cannot_be_written_logs_one_error_and_keeps_values_in_memory()
     {
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-        {
-            return;
-        }
         using var folder = new TempFolder();
         var (log, lines) = MemoryLog();
         var store = new PreferenceStore(folder.Path, log);
+        store.WriteInt("kept", 7);
         File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-        store.WriteInt("a", 1);
-        store.WriteInt("b", 2);
+        WithoutFileOverride.Run(() =>
+        {
+            store.WriteInt("a", 1);
+            store.WriteInt("b", 2);
+        });
 
         Assert.Equal(1, store.ReadInt("a"));
         Assert.Equal(2, store.ReadInt("b"));
-        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(store.FilePath, error.Message, StringComparison.Ordinal);
+        // The file on disk still holds what was written before the folder turned read-only.
+        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var again = new PreferenceStore(folder.Path, log);
+        Assert.Equal(7, again.ReadInt("kept"));
+        Assert.Equal(0, again.ReadInt("a"));
+
+        // Once the folder can be written again the next change writes everything held.
+        store.WriteInt("c", 3);
+        var healed = new PreferenceStore(folder.Path, log);
+        Assert.Equal([1, 2, 3, 7], new[] { "a", "b", "c", "kept" }.Select(healed.ReadInt));
     }
 
     [Fact]

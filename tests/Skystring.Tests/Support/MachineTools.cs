@@ -20,13 +20,18 @@ internal static class MachineTools
     public static void RequireFont(bool found) =>
         Require(found, "no TrueType font found (Debian/Ubuntu: apt-get install fontconfig fonts-dejavu-core); the text layout tests need one");
 
-    private static void Require(bool present, string reason)
+    /// <summary>Skips (or, in CI, fails) naming <paramref name="reason"/>.</summary>
+    public static void SkipOrFail(string reason)
     {
-        if (present)
-        {
-            return;
-        }
         Assert.False(Required, reason);
         Skip.If(true, reason);
+    }
+
+    private static void Require(bool present, string reason)
+    {
+        if (!present)
+        {
+            SkipOrFail(reason);
+        }
     }
 }

@@ -1,0 +1,22 @@
+using Skystring.Tests.Reliability;
+
+namespace Skystring.Tests.Support;
+
+/// <summary>
+/// The test assembly run as a program, for work that must have a process to itself: "soak MODE
+/// SEED MINUTES" plays one soak (<see cref="SoakRun"/>). Like the helper program, it ends when its
+/// standard input closes, so it dies with the test that started it.
+/// </summary>
+internal static class ChildEntry
+{
+    public static int Main(string[] args)
+    {
+        ParentWatch.Start();
+        if (args.Length > 0 && args[0] == SoakRun.Mode)
+        {
+            return SoakRun.FromCommandLine(args);
+        }
+        Console.Error.WriteLine("usage: Skystring.Tests soak MODE SEED MINUTES");
+        return 2;
+    }
+}
