@@ -17,7 +17,8 @@ public static class HomeScene
     private const float CornerSize = 110f;
     private const float CaptionWidth = 166f;
     private const int CaptionSize = 26;
-    private const float CaptionShownSize = 16f;
+    // Low enough that no caption is drawn larger than its tag in a window 1024 pixels wide or more.
+    private const float CaptionShownSize = 13f;
     private const float TitleHeight = 86f;
     private const float ButtonHeight = 110f;
     private const float InfoTextHeight = 264f;

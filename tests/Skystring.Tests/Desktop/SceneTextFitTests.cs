@@ -156,6 +156,37 @@ public sealed class SceneTextFitTests : IDisposable
         }
     }
 
+    [SkippableTheory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public void The_home_corner_captions_stay_on_their_tags_in_common_windows(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.OpenThroughTitle(SceneNames.Start);
+        var picture = VirtualScreen.SizeFor(new Vector2(width, height));
+        UiSystem.Of(f.Engine).ScreenSize = picture;
+        f.Game.Step(2);
+        var shown = Letterbox.Fit(new Vector2(width, height), picture).Scale;
+
+        var captions = TextsOf(f.Engine).FindAll(t => t.Owner.Name.EndsWith(" caption", StringComparison.Ordinal));
+        Assert.Equal(5, captions.Count);
+        foreach (var text in captions)
+        {
+            var tag = text.Owner.Transform.Parent!.Owner.GetComponent<UiRect>()!.Rect;
+            var growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * shown);
+            var rect = ReadableText.Grow(text.Rect, text.Alignment, growth);
+            var block = Fitted(text);
+            foreach (var line in block.Lines)
+            {
+                var left = block.LineLeftIn(line, rect.X, rect.Width, growth, text.Alignment);
+                Assert.True(left >= tag.Left - Slack && left + (line.Width * block.Shrink * growth) <= tag.Right + Slack,
+                    $"\"{text.Content}\" runs off its tag in a {width}x{height} window");
+            }
+        }
+    }
+
     public void Dispose() => font?.Dispose();
 
     private static bool Inside(CanvasRect inner, CanvasRect outer) =>
