@@ -77,6 +77,7 @@ public static class HomeScene
         quitCard.Close();
 
         CornerButtons(panel, links, info, quit);
+        AdControls.FeaturedGame(panel, links);
 
         home.Quit_Dialog = quit;
         home.Info_Dialog = info;
@@ -117,6 +118,7 @@ public static class HomeScene
         dialog.Add(new EaseIn { Card = card.Card });
         UiKit.Label(card.Card, name + " title", UiKit.At(width * 0.5f, card.Row(TitleHeight), width - 80, TitleHeight), title, 72, UiKit.Ink);
         dialog.SetActive(false);
+        AdControls.BannerOffWhileOpen(dialog);
         return dialog;
     }
 }

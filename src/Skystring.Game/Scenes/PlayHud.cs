@@ -94,6 +94,7 @@ public static class PlayHud
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
         UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
         screen.SetActive(false);
+        AdControls.BannerOffWhileOpen(screen);
         return screen;
     }
 
@@ -121,7 +122,9 @@ public static class PlayHud
         var multiplier = UiKit.Label(doubleScore.Owner, "multiplier", UiKit.At(560, 60, 120, 100), "2<size=35>x</size>", 64, Colour.White);
         UiKit.Button(card, "restart", UiKit.At(260, 610, 340, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
         UiKit.Button(card, "home", UiKit.At(640, 610, 340, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        AdControls.RewardCount(card, 450, 522);
         dialog.SetActive(false);
+        AdControls.BannerOffWhileOpen(dialog);
 
         // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,
         // and only shows while the dialog is open.
