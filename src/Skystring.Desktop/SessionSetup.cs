@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skystring.Desktop.Options;
+using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Sdk;
@@ -12,7 +13,9 @@ namespace Skystring.Desktop;
 /// What the window and the headless runner set up alike: the engine with its seed (logged as
 /// <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
 /// in its file, and on the console too when the options ask for it (headless runs always do; the
-/// window only with <c>--log-console</c>, or when the log file cannot be written).
+/// window only with <c>--log-console</c>, or when the log file cannot be written); for a headless
+/// run (or one given a start time) the date-time that follows the run's own clock (logged as
+/// <c>START TIME ...</c>).
 /// </summary>
 internal static class SessionSetup
 {
@@ -48,8 +51,16 @@ internal static class SessionSetup
             engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
         }
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
+        // A headless run's real time is simulated; its date-time must follow it, or the wall clock
+        // leaks into a run that should repeat (and an ad's four-hour expiry is never reached).
+        GameCalendar? calendar = null;
+        if (options.Headless || options.StartTime is not null)
+        {
+            calendar = GameCalendar.Install(engine, options.StartTime ?? GameCalendar.DefaultStart);
+            engine.Log.Info("START TIME " + calendar.Start.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
+        }
         engine.Preferences = new PreferenceStore(dataDir, engine.Log);
-        AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log));
+        AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log), calendar);
         AdSimulator.Install(engine, options.Ads);
         return engine;
     }

@@ -18,6 +18,8 @@ internal static class DesktopCommandLine
 
     private const string ProgramName = "skystring";
 
+    private static readonly string[] DateTimeForms = ["yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
     private static readonly Option<int?> Frames = new("--frames")
     {
         Description = "run N frames as fast as they draw (each a fixed 1/60 s step, so runs repeat) and exit",
@@ -36,6 +38,13 @@ internal static class DesktopCommandLine
         Description = "seed the game's random source with N",
         HelpName = "N",
         CustomParser = WholeNumber,
+    };
+
+    private static readonly Option<DateTime?> StartTime = new("--start-time")
+    {
+        Description = "the local date-time at start, YYYY-MM-DD[THH:MM[:SS]]; it then follows the run's time (headless default 2026-01-01T09:00:00)",
+        HelpName = "WHEN",
+        CustomParser = DateAndTime,
     };
 
     private static readonly Option<string?> Scene = new("--scene")
@@ -180,6 +189,7 @@ internal static class DesktopCommandLine
             Frames,
             Screenshot,
             Seed,
+            StartTime,
             Scene,
             Headless,
             Fps,
@@ -238,6 +248,7 @@ internal static class DesktopCommandLine
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
         Seed = result.GetValue(Seed),
+        StartTime = result.GetValue(StartTime),
         Scene = result.GetValue(Scene),
         BenchEnemies = result.GetValue(Bench),
         Inspector = result.GetValue(Inspector),
@@ -302,6 +313,21 @@ internal static class DesktopCommandLine
             return value;
         }
         Refuse(argument, "a number", text);
+        return null;
+    }
+
+    private static DateTime? DateAndTime(ArgumentResult argument)
+    {
+        if (argument.Tokens.Count == 0)
+        {
+            return null;
+        }
+        var text = argument.Tokens[0].Value;
+        if (DateTime.TryParseExact(text, DateTimeForms, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
+        {
+            return value;
+        }
+        Refuse(argument, "a date-time like 2026-01-01T09:00:00", text);
         return null;
     }
 

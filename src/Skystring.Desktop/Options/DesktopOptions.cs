@@ -12,6 +12,9 @@ internal sealed record DesktopOptions
     /// <summary>Seed of the game's random source; null picks one from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The local date-time at start, which then follows the run's real time; null for the host's clock (a headless run starts at a fixed date).</summary>
+    public DateTime? StartTime { get; init; }
+
     /// <summary>The scene to open instead of the game's first scene, or null.</summary>
     public string? Scene { get; init; }
 

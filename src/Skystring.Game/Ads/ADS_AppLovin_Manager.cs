@@ -110,13 +110,20 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
     private static double RetryDelay(int failuresInARow) => Math.Pow(2, Math.Min(6, failuresInARow));
 
     // Each show request that finds no ad ready starts a load of its own; on a network that never
-    // fills, a retry per failed load would pile up for good. One waiting retry per format is enough.
+    // fills, a retry per failed load would pile up for good. One waiting retry per format is enough,
+    // and it is the soonest one: a waiting retry due no later than this failure asks for stays,
+    // while one left from before a successful load (the count started again) gives way to the
+    // shorter delay this failure asks for.
     private void RetryLater(string load, double delay)
     {
-        if (!Game.Sequences.IsCallPending(this, load))
+        var wanted = (float)delay;
+        var sequences = Game.Sequences;
+        if (sequences.TryGetCallDue(this, load, out var waitingDue) && waitingDue <= Time.GameTime + wanted)
         {
-            CallLater(load, (float)delay);
+            return;
         }
+        sequences.CancelCalls(this, load);
+        CallLater(load, wanted);
     }
 
     private void OnSdkInitializedEvent(MaxSdkConfiguration sdkConfiguration)

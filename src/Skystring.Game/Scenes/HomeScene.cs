@@ -85,6 +85,7 @@ public static class HomeScene
         quit.Add(new FocusScope { Default = stay });
 
         CornerButtons(panel, links, info, quit);
+        AdControls.FeaturedGame(panel, links);
 
         home.Quit_Dialog = quit;
         home.Info_Dialog = info;
@@ -125,6 +126,7 @@ public static class HomeScene
         dialog.Add(new EaseIn { Card = card.Card });
         UiKit.Label(card.Card, name + " title", UiKit.At(width * 0.5f, card.Row(TitleHeight), width - 80, TitleHeight), title, 72, UiKit.Ink);
         dialog.SetActive(false);
+        AdControls.BannerOffWhileOpen(dialog);
         return dialog;
     }
 }

@@ -32,6 +32,7 @@ public static class TitleScene
 
         var tap = canvas.Add(new ClickToContinue { sceneNo = SceneNames.StartIndex, ClickSound = audio.Click });
         canvas.Add(new TapToContinue { Target = tap });
+        AdControls.BannerOnStart(canvas);
     }
 
     private static void Persistent(GameEngine engine, GameAudio audio)
@@ -56,7 +57,8 @@ public static class TitleScene
         sound.Add(new ButtonClickSound { Manager = manager });
         engine.Add(sound);
 
-        engine.CreateObject("ads").Add(new AIO_Ads_Manager());
+        var dispatcher = engine.CreateObject("ads").Add(new AIO_Ads_Manager());
+        AdControls.BannerBackdrop(engine, dispatcher);
         engine.CreateObject("admob").Add(new AD_GoogleAds_Manager());
         engine.CreateObject("applovin").Add(new ADS_AppLovin_Manager());
         engine.CreateObject("ironsource").Add(new AD_IronSourceAds_Manager { appKey = IronSourceAdDefaults.AppKey });

@@ -23,6 +23,7 @@ public sealed class GameEngine : IDisposable
     private readonly Action<Exception> onQueueFault;
     private bool behavioursRemoved;
     private bool disposed;
+    private bool? pendingFocus;
 
     /// <summary>Makes an engine with an empty in-memory preference store and the given seed.</summary>
     public GameEngine(int seed = 0)
@@ -159,6 +160,7 @@ public sealed class GameEngine : IDisposable
             CallEveryFrame();
             Sequences.ResumeDue();
             Physics?.Advance(Clock.FrameTime);
+            ApplyPendingFocus();
             ApplyStructuralChanges();
         }
         finally
@@ -184,6 +186,32 @@ public sealed class GameEngine : IDisposable
         foreach (var b in SnapshotListeners(static t => t.HasFocus))
         {
             Guard(b, "focus changed", hasFocus, static (x, f) => x.OnFocusChanged(f));
+        }
+    }
+
+    /// <summary>
+    /// Changes focus once the frame under way has run its steps (at once outside a frame). A phone
+    /// tells the game it lost focus to a full-screen view after the call that opened the view has
+    /// returned, so the game's own steps around the show are not cut in two by its focus handlers.
+    /// </summary>
+    public void SetFocusAfterThisFrame(bool hasFocus)
+    {
+        if (InFrame)
+        {
+            pendingFocus = hasFocus;
+        }
+        else
+        {
+            SetFocus(hasFocus);
+        }
+    }
+
+    private void ApplyPendingFocus()
+    {
+        if (pendingFocus is { } focus)
+        {
+            pendingFocus = null;
+            SetFocus(focus);
         }
     }
 

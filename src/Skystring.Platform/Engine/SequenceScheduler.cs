@@ -89,6 +89,25 @@ public sealed class SequenceScheduler
     public bool IsCallPending(Behaviour owner, string operation) =>
         calls.Exists(c => ReferenceEquals(c.Owner, owner) && c.Method.Name == operation);
 
+    /// <summary>
+    /// The game time at which <paramref name="owner"/>'s soonest pending delayed call of
+    /// <paramref name="operation"/> is due; false when none is pending.
+    /// </summary>
+    public bool TryGetCallDue(Behaviour owner, string operation, out double dueAt)
+    {
+        var found = false;
+        dueAt = double.PositiveInfinity;
+        foreach (var call in calls)
+        {
+            if (ReferenceEquals(call.Owner, owner) && call.Method.Name == operation && call.DueAt < dueAt)
+            {
+                dueAt = call.DueAt;
+                found = true;
+            }
+        }
+        return found;
+    }
+
     internal void ResumeDue()
     {
         var clock = engine.Clock;

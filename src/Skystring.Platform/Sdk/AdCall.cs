@@ -20,4 +20,19 @@ public enum AdCall
 
     /// <summary>Putting a loaded view on screen ("display").</summary>
     Display,
+
+    /// <summary>Making a view that loads and shows later ("create").</summary>
+    Create,
+
+    /// <summary>Handing over the settings every request carries, e.g. the test devices ("set_request_configuration").</summary>
+    SetRequestConfiguration,
+
+    /// <summary>Handing over the SDK key before starting ("set_sdk_key").</summary>
+    SetSdkKey,
+
+    /// <summary>Asking the SDK to check its own integration ("validate_integration").</summary>
+    ValidateIntegration,
+
+    /// <summary>Telling the SDK that the application was paused or resumed ("application_paused").</summary>
+    ApplicationPaused,
 }

@@ -12,7 +12,9 @@ public static class AdNames
         ["banner", "interstitial", "rewarded", "rewarded_interstitial", "app_open", "mrec", "interstitial_extra"];
     private static readonly string[] FormatTitles =
         ["banner", "interstitial", "rewarded", "rewarded interstitial", "app open", "MRec", "interstitial extra"];
-    private static readonly string[] Calls = ["init", "load", "show", "hide", "destroy", "display"];
+    private static readonly string[] Calls =
+        ["init", "load", "show", "hide", "destroy", "display", "create", "set_request_configuration", "set_sdk_key", "validate_integration", "application_paused"];
+    private static readonly string[] Events = ["loaded", "load_failed", "displayed", "display_failed", "clicked", "finished", "closed"];
 
     /// <summary>Every network, in profile order.</summary>
     public static IReadOnlyList<AdNetwork> AllNetworks { get; } = Enum.GetValues<AdNetwork>();
@@ -28,6 +30,9 @@ public static class AdNames
 
     /// <summary>The call's log name, e.g. "load".</summary>
     public static string Of(AdCall call) => Calls[(int)call];
+
+    /// <summary>The event's log name, e.g. "load_failed".</summary>
+    public static string Of(AdEvent adEvent) => Events[(int)adEvent];
 
     /// <summary>The network's name as a test ad shows it, e.g. "ironSource".</summary>
     public static string Title(AdNetwork network) => NetworkTitles[(int)network];

@@ -3,7 +3,8 @@ using Skystring.Platform.App;
 namespace Skystring.Platform.Sdk;
 
 /// <summary>
-/// The full-screen test ad that is up, if any. Showing one takes focus away from the game at once;
+/// The full-screen test ad that is up, if any. Showing one takes focus away from the game when
+/// the frame that showed it has run its steps (at once when shown between frames);
 /// closing it gives focus back on the main thread once the SDKs' events for the close, queued
 /// there, have run (at the first frame after the close). While <see cref="IsUp"/> is true the game's frames stop: the host
 /// calls <see cref="Tick"/> instead of running an engine frame, so the countdown runs on the
@@ -100,7 +101,7 @@ public sealed class AdScreen
     {
         Current = ad;
         ShownCount++;
-        Application.Of(simulator.Engine).SetFocus(false);
+        simulator.Engine.SetFocusAfterThisFrame(false);
     }
 
     internal void Advance(double seconds)

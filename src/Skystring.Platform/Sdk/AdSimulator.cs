@@ -124,6 +124,20 @@ public sealed class AdSimulator : IDisposable
     }
 
     /// <summary>
+    /// Writes the log line <c>EVENT &lt;network&gt; &lt;event&gt; &lt;format&gt; &lt;ad unit&gt;</c> (and the
+    /// failure's name after a failure; the lines that start with <c>SDK</c> are the game's calls) on
+    /// the SDK thread, at the real time the event happens: a
+    /// tester sees when it happened even while a full-screen ad holds the frames and the game's
+    /// handlers only hear of it when they run again.
+    /// </summary>
+    public void LogEvent(AdNetwork network, AdEvent adEvent, AdFormat format, string? adUnit, AdFailure failure = AdFailure.None)
+    {
+        var unitText = string.IsNullOrEmpty(adUnit) ? "-" : adUnit;
+        var line = $"EVENT {AdNames.Of(network)} {AdNames.Of(adEvent)} {AdNames.Of(format)} {unitText}";
+        Engine.Log.Info(failure == AdFailure.None ? line : line + " " + failure);
+    }
+
+    /// <summary>
     /// Starts one load. The fill is drawn now (offline, the load fails with
     /// <see cref="AdFailure.NoConnection"/> and nothing is drawn; a network whose fill a tester
     /// switched fills always or never, with no draw); <paramref name="outcome"/> runs on the SDK
@@ -168,7 +182,11 @@ public sealed class AdSimulator : IDisposable
         else
         {
             Screen.Open(ad);
-            Raise(() => listener.Displayed(ad));
+            Raise(() =>
+            {
+                LogEvent(ad, AdEvent.Displayed);
+                listener.Displayed(ad);
+            });
         }
         return ad;
     }
@@ -229,11 +247,26 @@ public sealed class AdSimulator : IDisposable
         return simulator;
     }
 
-    internal void RaiseFinished(FullScreenAd ad) => Raise(() => ad.Listener.Finished(ad));
+    internal void RaiseFinished(FullScreenAd ad) => Raise(() =>
+    {
+        LogEvent(ad, AdEvent.Finished);
+        ad.Listener.Finished(ad);
+    });
 
-    internal void RaiseClosed(FullScreenAd ad) => Raise(() => ad.Listener.Closed(ad));
+    internal void RaiseClosed(FullScreenAd ad) => Raise(() =>
+    {
+        LogEvent(ad, AdEvent.Closed);
+        ad.Listener.Closed(ad);
+    });
 
-    internal void RaiseClicked(FullScreenAd ad) => Raise(() => ad.Listener.Clicked(ad));
+    internal void RaiseClicked(FullScreenAd ad) => Raise(() =>
+    {
+        LogEvent(ad, AdEvent.Clicked);
+        ad.Listener.Clicked(ad);
+    });
+
+    private void LogEvent(FullScreenAd ad, AdEvent adEvent, AdFailure failure = AdFailure.None) =>
+        LogEvent(ad.Network, adEvent, ad.Format, ad.AdUnit, failure);
 
     // Hands every due item to the SDK thread and waits for it.
     internal void Pump()
@@ -270,10 +303,18 @@ public sealed class AdSimulator : IDisposable
     }
 
     private void Schedule(double latency, AdLoadResult result, Action<AdLoadResult> outcome) =>
-        RaiseAfter(latency, () => outcome(result));
+        RaiseAfter(latency, () =>
+        {
+            LogEvent(result.Network, result.Filled ? AdEvent.Loaded : AdEvent.LoadFailed, result.Format, result.AdUnit, result.Failure);
+            outcome(result);
+        });
 
     private void RaiseDisplayFailed(FullScreenAd ad, AdFailure failure) =>
-        Raise(() => ad.Listener.DisplayFailed(ad, failure));
+        Raise(() =>
+        {
+            LogEvent(ad, AdEvent.DisplayFailed, failure);
+            ad.Listener.DisplayFailed(ad, failure);
+        });
 
     // Runs from the main-thread queue at the start of a frame.
     private void PumpFrame()

@@ -88,7 +88,7 @@ public sealed partial class GameAdsTests
 
             var lines = File.ReadAllLines(logPath).Select(ParseLine).ToArray();
             var sdk = lines.Where(l => l.Message.StartsWith("SDK ", StringComparison.Ordinal)).ToArray();
-            Assert.Equal("SDK max init - -", sdk.First(l => l.Message.StartsWith("SDK max ", StringComparison.Ordinal)).Message);
+            Assert.Equal("SDK max set_sdk_key - " + MaxAdDefaults.SdkKey, sdk.First(l => l.Message.StartsWith("SDK max ", StringComparison.Ordinal)).Message);
             Assert.DoesNotContain(sdk, l => l.Message.StartsWith("SDK max show", StringComparison.Ordinal));
             Assert.All(sdk, l => Assert.Matches(SdkLine(), l.Message));
 
@@ -126,7 +126,7 @@ public sealed partial class GameAdsTests
     [GeneratedRegex(@"^t=(\d+\.\d{3}) (?:INFO|ERROR) (.*)$")]
     private static partial Regex LogLine();
 
-    [GeneratedRegex(@"^SDK (admob|max|ironsource|audience|video) (init|load|show|hide|destroy|display) (-|banner|interstitial|rewarded|rewarded_interstitial|app_open|mrec|interstitial_extra) \S+$")]
+    [GeneratedRegex(@"^SDK (admob|max|ironsource|audience|video) (init|load|show|hide|destroy|display|create|set_request_configuration|set_sdk_key|validate_integration|application_paused) (-|banner|interstitial|rewarded|rewarded_interstitial|app_open|mrec|interstitial_extra) \S+$")]
     private static partial Regex SdkLine();
 
     [GeneratedRegex(@"^SDK max \S+ (banner|mrec|interstitial) ")]

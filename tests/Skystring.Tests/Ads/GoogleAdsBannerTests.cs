@@ -8,6 +8,7 @@ public sealed class GoogleAdsBannerTests
 {
     private const string NoAppOpen = """{"networks": {"admob": {"app_open": {"fill": 0}}}}""";
     private const string Load = "SDK admob load banner " + BannerUnit;
+    private const string Create = "SDK admob create banner " + BannerUnit;
     private const string Show = "SDK admob show banner " + BannerUnit;
     private const string Hide = "SDK admob hide banner " + BannerUnit;
     private const string Destroy = "SDK admob destroy banner " + BannerUnit;
@@ -58,6 +59,7 @@ public sealed class GoogleAdsBannerTests
         Assert.Equal([third.View], f.Ads.Sim.Banners.Visible);
         Assert.Equal(
             [
+                Create,
                 Load,
                 "Banner ad loaded.",
                 "Banner ad recorded an impression.",
@@ -67,8 +69,10 @@ public sealed class GoogleAdsBannerTests
                 "Banner ad recorded an impression.",
                 "Banner ad received a paid event. (currency: USD, value: 1000",
                 Destroy,
+                Create,
                 Load,
                 Destroy,
+                Create,
                 Load,
                 "Banner ad loaded.",
                 "Banner ad recorded an impression.",
@@ -95,7 +99,7 @@ public sealed class GoogleAdsBannerTests
 
         Assert.False(f.Admob.IS_Banner_Loaded);
         Assert.Empty(f.Ads.Sim.Banners.Visible);
-        Assert.Equal([Destroy, Load, "Banner ad failed to load with error: Network error."],
+        Assert.Equal([Destroy, Create, Load, "Banner ad failed to load with error: Network error."],
             f.Messages.Where(m => !m.StartsWith("SDK ironsource ", StringComparison.Ordinal)));
         // The banner request passes to ironSource once, right after the failure.
         Assert.Equal(ironSource ? ["SDK ironsource load banner -", "SDK ironsource display banner -"] : [],

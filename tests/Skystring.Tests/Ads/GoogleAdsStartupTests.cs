@@ -23,6 +23,7 @@ public sealed class GoogleAdsStartupTests
             .Select(e => (Math.Round(e.Time - startedAt, 3), e.Message)).ToArray();
         Assert.Equal(
             [
+                (0, "SDK admob set_request_configuration - SIMULATOR," + f.Sdk.Settings.TestDeviceId),
                 (0, "SDK admob init - " + f.Sdk.Settings.ApplicationId),
                 (0, "SDK admob load app_open " + AppOpenUnit),
                 (0.5, "SDK admob load interstitial " + InterstitialUnit),

@@ -25,7 +25,7 @@ public sealed class IronSourceManagerTests
         Assert.Same(manager, AD_IronSourceAds_Manager.instance);
         Assert.True(copy.Owner.IsDestroyed);
         Assert.True(manager.Owner.IsPersistent);
-        Assert.Equal(["SDK ironsource init - -", InterstitialLoad], f.SdkLines("ironsource"));
+        Assert.Equal(["SDK ironsource validate_integration - -", "SDK ironsource init - " + IronSourceAdDefaults.AppKey, InterstitialLoad], f.SdkLines("ironsource"));
         Assert.True(agent.IsIntegrationValidated);
         Assert.Equal(IronSourceAdDefaults.AppKey, agent.AppKey);
         Assert.Equal(("0", "0"), (AD_IronSourceAds_Manager.INTERSTITIAL_INSTANCE_ID, AD_IronSourceAds_Manager.REWARDED_INSTANCE_ID));
@@ -157,7 +157,7 @@ public sealed class IronSourceManagerTests
         f.Step(3);
 
         Assert.Equal(1, f.Rewards);
-        Assert.Equal(["SDK ironsource init - -", InterstitialLoad, "SDK ironsource show rewarded -"], f.SdkLines("ironsource"));
+        Assert.Equal(["SDK ironsource validate_integration - -", "SDK ironsource init - " + IronSourceAdDefaults.AppKey, InterstitialLoad, "SDK ironsource show rewarded -"], f.SdkLines("ironsource"));
         Assert.True(f.RunUntil(manager.IsRewardVideoAvailable, 2));
     }
 

@@ -24,6 +24,7 @@ public sealed class MaxManagerTests
         Assert.Equal(MaxAdDefaults.SdkKey, f.Sdk.SdkKey);
         Assert.Equal(
             [
+                "SDK max set_sdk_key - " + MaxAdDefaults.SdkKey,
                 "SDK max init - -",
                 "MAX SDK Initialized",
                 RewardedLoad,
@@ -53,7 +54,7 @@ public sealed class MaxManagerTests
 
         Assert.Equal([f.Sim.SdkThreadId], raisedOn);
         Assert.NotEqual(main, f.Sim.SdkThreadId);
-        var handled = sink.Lines.Where(l => !l.Message.StartsWith("SDK ", StringComparison.Ordinal)).ToArray();
+        var handled = sink.Lines.Where(l => !l.Message.StartsWith("SDK ", StringComparison.Ordinal) && !l.Message.StartsWith("EVENT ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["MAX SDK Initialized", "Rewarded ad loaded", "Rewarded interstitial ad loaded"], handled.Select(l => l.Message));
         Assert.All(handled, l => Assert.Equal(main, l.Thread));
     }

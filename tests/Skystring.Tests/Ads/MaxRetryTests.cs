@@ -39,13 +39,21 @@ public sealed class MaxRetryTests
         Assert.Equal(0, f.Max.interstitialRetryAttempt);
     }
 
-    [Fact]
-    public void A_successful_load_resets_the_count_so_the_next_failure_waits_two_seconds_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_successful_load_resets_the_count_so_the_next_failure_waits_two_seconds_again(bool retryLeftWaiting)
     {
         using var f = new AdFixture(offline: true);
         Assert.True(f.RunUntil(() => f.Max!.rewardedRetryAttempt == 3, 30));
         f.Offline = false;
+        if (retryLeftWaiting)
+        {
+            // A load of its own succeeds while the third failure's 8-second retry still waits.
+            f.Call(f.Max!, "LoadRewardedAd");
+        }
         Assert.True(f.RunUntilLogged("Rewarded ad loaded", 30));
+        Assert.Equal(retryLeftWaiting, f.Engine.Sequences.IsCallPending(f.Max!, "LoadRewardedAd"));
         Assert.Equal(0, f.Max!.rewardedRetryAttempt);
 
         f.Offline = true;

@@ -231,7 +231,7 @@ public sealed class VideoNetworkManagerTests
         Assert.Equal(VidAdsDefaults.GameId, VidAdsManager.instance!.VidAds_gameId);
         Assert.True(AD_VidAds_Manager.instance.IS_Loaded_RWD && VidAdsManager.instance.IS_Loaded_RWD);
         Assert.Equal(2, f.Game.Log.Messages.Count(m => m == Init));
-        Assert.Contains("SDK ironsource init - -", f.Game.Log.Messages);
+        Assert.Contains("SDK ironsource init - " + IronSourceAdDefaults.AppKey, f.Game.Log.Messages);
 
         var sheet = new AdStateSheet();
         AD_IronSourceAds_Manager.instance.DescribeState(sheet);

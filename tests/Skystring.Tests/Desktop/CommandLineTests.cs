@@ -43,6 +43,7 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]
+    [InlineData("--start-time needs a date-time like 2026-01-01T09:00:00, not '1.1.2026'", "--start-time", "1.1.2026")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {
         var output = new StringWriter();

@@ -25,7 +25,7 @@ public sealed class IronSourceSdkTests
         Assert.Equal(usable, agent.IsInitialized);
         Assert.Equal(usable, agent.IsRewardedVideoAvailable());
         Assert.Equal(usable, agent.IsInterstitialReady());
-        Assert.Equal(["SDK ironsource load interstitial -", "SDK ironsource init - -", "SDK ironsource load interstitial -"], game.Log.Messages);
+        Assert.Equal(["SDK ironsource load interstitial -", "SDK ironsource init - " + (appKey.Length == 0 ? "-" : appKey), "SDK ironsource load interstitial -"], game.Log.Messages);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class IronSourceSdkTests
 
         // The load failed offline at 1 s; its retry at 31 s fills a second later.
         Assert.True(agent.IsRewardedVideoAvailable());
-        Assert.Equal(["SDK ironsource init - -"], game.Log.Messages);
+        Assert.Equal(["SDK ironsource init - abc123"], game.Log.Messages);
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public sealed class MaxSdkTests
         Assert.True(config.IsSuccessfullyInitialized);
         Assert.Equal(sim.SdkThreadId, thread);
         Assert.True(sdk.IsInitialized);
-        Assert.Equal(["SDK max init - -"], game.Log.Messages);
+        Assert.Equal(["SDK max set_sdk_key - key", "SDK max init - -"], game.Log.Messages);
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public sealed class AdmobSdk
     public void SetRequestConfiguration(AdmobRequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
+        // The test devices decide whether a device is served test ads: a tester needs to see them.
+        Simulator.LogCall(AdNetwork.Admob, AdCall.SetRequestConfiguration, null, string.Join(',', configuration.TestDeviceIds));
         RequestConfiguration = configuration;
     }
 
@@ -117,8 +119,11 @@ public sealed class AdmobSdk
         Load(AdFormat.AppOpen, adUnitId, request, loaded, (sdk, unit, info) => new AdmobAppOpenAd(sdk, unit, orientation, info));
 
     /// <summary>Makes a banner view with no ad yet; it comes on screen at <paramref name="position"/> once <see cref="AdmobBannerView.LoadAd"/> has filled it.</summary>
-    public AdmobBannerView CreateBannerView(string adUnitId, AdSize size, AdmobAdPosition position) =>
-        new(this, adUnitId ?? string.Empty, size, position);
+    public AdmobBannerView CreateBannerView(string adUnitId, AdSize size, AdmobAdPosition position)
+    {
+        Simulator.LogCall(AdNetwork.Admob, AdCall.Create, AdFormat.Banner, adUnitId);
+        return new(this, adUnitId ?? string.Empty, size, position);
+    }
 
     // Raises an event or callback the SDK's way; called on the SDK thread.
     internal void Deliver(Action raise)

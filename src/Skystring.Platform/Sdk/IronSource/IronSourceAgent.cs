@@ -93,12 +93,18 @@ public sealed class IronSourceAgent
     }
 
     /// <summary>Checks the integration (the simulated SDK always finds it complete).</summary>
-    public void ValidateIntegration() => IsIntegrationValidated = true;
+    public void ValidateIntegration()
+    {
+        simulator.LogCall(AdNetwork.IronSource, AdCall.ValidateIntegration, null, null);
+        IsIntegrationValidated = true;
+    }
 
     /// <summary>Starts the SDK with <paramref name="appKey"/>; once it has started, a later call changes nothing.</summary>
     public void Init(string appKey)
     {
-        simulator.LogCall(AdNetwork.IronSource, AdCall.Init, null, null);
+        // The app key is a setting of the game's object, not a secret; an empty one (which starts
+        // nothing) shows as "-".
+        simulator.LogCall(AdNetwork.IronSource, AdCall.Init, null, appKey);
         if (IsInitialized)
         {
             return;
@@ -185,7 +191,11 @@ public sealed class IronSourceAgent
     public void ShowISDemandOnlyRewardedVideo(string instanceId) => rewarded.Show(instanceId);
 
     /// <summary>The application was paused (true) or resumed (false).</summary>
-    public void ApplicationPaused(bool isPaused) => IsApplicationPaused = isPaused;
+    public void ApplicationPaused(bool isPaused)
+    {
+        simulator.LogCall(AdNetwork.IronSource, AdCall.ApplicationPaused, null, isPaused ? "true" : "false");
+        IsApplicationPaused = isPaused;
+    }
 
     private static bool IsMediated(FullScreenAd ad) => ad.AdUnit.Length == 0;
 

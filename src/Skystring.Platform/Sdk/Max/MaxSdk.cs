@@ -67,7 +67,11 @@ public sealed class MaxSdk
         engine.Services.Find<MaxSdk>() ?? engine.Services.Set(new MaxSdk(AdSimulator.Of(engine)));
 
     /// <summary>Sets the SDK key, before initialising.</summary>
-    public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? string.Empty;
+    public void SetSdkKey(string sdkKey)
+    {
+        SdkKey = sdkKey ?? string.Empty;
+        simulator.LogCall(AdNetwork.Max, AdCall.SetSdkKey, null, SdkKey);
+    }
 
     /// <summary>Starts the SDK; <see cref="OnSdkInitializedEvent"/> follows after <see cref="InitSeconds"/>.</summary>
     public void InitializeSdk()
