@@ -72,7 +72,7 @@ public static class AdControls
     {
         var button = UiKit.IconButton(panel, FeaturedGameName, UiKit.At(1810, 110, 110, 110), ImageShape.PlaySymbol, links, nameof(ShareApp_Rate_MoreGame.BT_Game_ADS_LINK), UiKit.Gold);
         var tag = UiKit.Panel(button.Owner, FeaturedGameName + " tag", UiRect.Fixed(new Vector2(0.5f, 1f), new Vector2(214f, 42f), new Vector2(0f, 34f)), new Colour(255, 250, 238, 225));
-        UiKit.Label(tag, FeaturedGameName + " caption", UiRect.Fill(4f, 0f, 4f, 0f), "Featured game", 26, UiKit.Ink).MinimumShownSize = 16f;
+        UiKit.Label(tag, FeaturedGameName + " caption", UiRect.Fill(4f, 0f, 4f, 0f), "Featured game", 26, UiKit.Ink).MinimumShownSize = 13f;
         return button;
     }
 }

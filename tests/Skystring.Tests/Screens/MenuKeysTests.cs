@@ -11,7 +11,8 @@ public sealed class MenuKeysTests
 {
     public static TheoryData<string, string, string> HomeRows => OnBoth(
         ("Press", "mode with birds"),
-        ("Up Press", "mode with birds"),
+        // The featured game sits in the top right corner, above the mode buttons.
+        ("Up Press", "featured game"),
         ("Down Press", "mode without birds"),
         ("Down Down Press", "share"),
         ("Down Down Right Press", "rate us"),
@@ -52,7 +53,8 @@ public sealed class MenuKeysTests
     [MemberData(nameof(HomeRows))]
     [InlineData(MenuPlayer.Keys, "Space", "mode with birds")]
     [InlineData(MenuPlayer.Keys, "Tab Tab Press", "how to play")]
-    [InlineData(MenuPlayer.Keys, "BackTab Press", "more games")]
+    [InlineData(MenuPlayer.Keys, "BackTab Press", "featured game")]
+    [InlineData(MenuPlayer.Keys, "BackTab BackTab Press", "more games")]
     public void Every_home_button_is_reached_and_pressed(string device, string words, string button)
     {
         using var f = new GameFixture();
@@ -175,14 +177,14 @@ public sealed class MenuKeysTests
         using var f = new GameFixture();
         var player = AtHome(f);
         var seen = new List<string?>();
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 8; i++)
         {
             player.Play(MenuPlayer.Keys, "Tab");
             seen.Add(player.FocusedName);
         }
-        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "mode with birds"], seen);
+        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "featured game", "mode with birds"], seen);
         player.Play(MenuPlayer.Keys, "BackTab BackTab");
-        Assert.Equal("rate us", player.FocusedName);
+        Assert.Equal("more games", player.FocusedName);
         Assert.Empty(player.Clicked);
     }
 
