@@ -91,7 +91,11 @@ internal static class SoakScript
                 }
                 else if (roll < 63)
                 {
-                    Line(text, "back");
+                    // Back on the game-over card goes home, which would end a phase meant to pile enemies up.
+                    if (runsEnd)
+                    {
+                        Line(text, "back");
+                    }
                 }
                 else if (roll < 67)
                 {
