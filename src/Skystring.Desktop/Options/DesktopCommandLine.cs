@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Skystring.Platform.Engine.Logging;
 
 namespace Skystring.Desktop.Options;
 
@@ -17,6 +18,14 @@ internal static class DesktopCommandLine
     public const int UsageExitCode = 2;
 
     private const string ProgramName = "skystring";
+
+    // One frame a second is a slide show already; past a thousand the fixed step is shorter than
+    // anything the game times.
+    private const double MinFps = 1;
+    private const double MaxFps = 1000;
+
+    // A week of real time: far beyond any test run, short of "for ever".
+    private const double MaxSeconds = 7 * 24 * 3600;
 
     private static readonly Option<int?> Frames = new("--frames")
     {
@@ -141,7 +150,7 @@ internal static class DesktopCommandLine
             }
             catch (Skystring.Game.Scripting.ScriptException e)
             {
-                error.WriteLine($"{ProgramName}: --script {scriptPath}: {e.Message}");
+                error.WriteLine(LogText.OneLine($"{ProgramName}: --script {scriptPath}: {e.Message}"));
                 exitCode = UsageExitCode;
                 return false;
             }
@@ -155,13 +164,14 @@ internal static class DesktopCommandLine
             }
             catch (Skystring.Platform.Sdk.AdProfileException e)
             {
-                error.WriteLine($"{ProgramName}: --ads: {e.Message}");
+                error.WriteLine(LogText.OneLine($"{ProgramName}: --ads: {e.Message}"));
                 exitCode = UsageExitCode;
                 return false;
             }
         }
         options = Read(result, script) with { Ads = ads };
-        invalid = Check(options);
+        // Last, since it makes the folders the session would make anyway.
+        invalid = Check(options) ?? OutputPathChecks.Problem(options);
         return invalid is null || Refuse(invalid, root, error, out exitCode);
     }
 
@@ -200,13 +210,17 @@ internal static class DesktopCommandLine
 
     private static string? CheckValues(ParseResult result)
     {
-        if (result.GetValue(Fps) is { } fps && (!(fps > 0) || !double.IsFinite(fps) || fps > 10_000))
+        if (result.GetValue(Fps) is { } fps && !(fps >= MinFps && fps <= MaxFps))
         {
-            return "--fps needs a number of frames per second above 0";
+            return string.Create(CultureInfo.InvariantCulture, $"--fps needs a number of frames per second from {MinFps} to {MaxFps}");
         }
-        if (result.GetValue(Seconds) is { } seconds && (!(seconds > 0) || !double.IsFinite(seconds)))
+        if (result.GetValue(Seconds) is { } seconds && !(seconds > 0 && seconds <= MaxSeconds))
         {
-            return "--seconds needs a number of seconds above 0";
+            return string.Create(CultureInfo.InvariantCulture, $"--seconds needs a number of seconds above 0 and at most {MaxSeconds} (a week)");
+        }
+        if (result.GetValue(Script) is { Length: 0 })
+        {
+            return "--script needs a file path";
         }
         if (result.GetValue(DataDir) is { Length: 0 })
         {
@@ -263,7 +277,7 @@ internal static class DesktopCommandLine
             return "--scene needs a scene name";
         }
         return options.Scene is { } scene && !Skystring.Game.Scenes.GameScenes.Names.Contains(scene)
-            ? $"no scene named '{scene}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
+            ? $"no scene named '{LogText.Excerpt(scene)}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
             : null;
     }
 
@@ -299,14 +313,14 @@ internal static class DesktopCommandLine
     }
 
     private static void Refuse(ArgumentResult argument, string what, string text) =>
-        argument.AddError($"{(argument.Parent as OptionResult)?.Option.Name ?? "a value"} needs {what}, not '{text}'");
+        argument.AddError($"{(argument.Parent as OptionResult)?.Option.Name ?? "a value"} needs {what}, not '{LogText.Excerpt(text)}'");
 
     private static string UnmatchedProblem(string token) =>
-        token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
+        token.StartsWith('-') ? $"unknown option '{LogText.Excerpt(token)}'" : $"unexpected argument '{LogText.Excerpt(token)}'";
 
     private static bool Refuse(string problem, RootCommand root, TextWriter error, out int exitCode)
     {
-        error.WriteLine($"{ProgramName}: {problem}");
+        error.WriteLine(LogText.OneLine($"{ProgramName}: {problem}"));
         error.Write(Usage(root));
         exitCode = UsageExitCode;
         return false;
