@@ -147,6 +147,10 @@ internal static class DesktopCommandLine
             try
             {
                 script = Skystring.Game.Scripting.ScriptParser.Load(scriptPath);
+                if (OutputPathChecks.ScriptProblem(script) is { } problem)
+                {
+                    throw new Skystring.Game.Scripting.ScriptException(0, problem);
+                }
             }
             catch (Skystring.Game.Scripting.ScriptException e)
             {

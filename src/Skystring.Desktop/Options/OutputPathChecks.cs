@@ -31,14 +31,17 @@ internal static class OutputPathChecks
         {
             return $"--screenshot {shot}: {shotProblem}";
         }
-        if (options.Script is { } script)
+        return null;
+    }
+
+    /// <summary>The first screenshot command of <paramref name="script"/> whose picture could not be saved, or null.</summary>
+    public static string? ScriptProblem(IReadOnlyList<ScriptCommand> script)
+    {
+        foreach (var command in script)
         {
-            foreach (var command in script)
+            if (command.Kind == ScriptCommandKind.Screenshot && ScreenshotProblem(command.Name!) is { } problem)
             {
-                if (command.Kind == ScriptCommandKind.Screenshot && ScreenshotProblem(command.Name!) is { } problem)
-                {
-                    return $"--script: line {command.Line}: screenshot {command.Name}: {problem}";
-                }
+                return $"line {command.Line}: screenshot {command.Name}: {problem}";
             }
         }
         return null;

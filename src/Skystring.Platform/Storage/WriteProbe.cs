@@ -7,13 +7,15 @@ public static class WriteProbe
     /// Null when <paramref name="folder"/> is a folder (made, with its parents, when missing) in
     /// which a file can be created and removed; otherwise what stands in the way, in a few words.
     /// </summary>
-    public static string? FolderProblem(string folder)
+    public static string? FolderProblem(string folder) => FolderProblem(folder, "it");
+
+    private static string? FolderProblem(string folder, string subject)
     {
         try
         {
             if (File.Exists(folder))
             {
-                return "it is a file, not a folder";
+                return $"{subject} is a file, not a folder";
             }
             DataFolder.CreatePrivateDirectory(folder);
             var probe = Path.Combine(folder, $".write-check-{Guid.NewGuid():N}");
@@ -24,9 +26,13 @@ public static class WriteProbe
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"it cannot be written ({e.Message})";
+            return Unwritable(subject, e);
         }
     }
+
+    // The runtime's own text names the probe file, which means nothing to whoever reads it.
+    private static string Unwritable(string subject, Exception e) =>
+        e is UnauthorizedAccessException ? $"{subject} cannot be written (permission denied)" : $"{subject} cannot be written ({e.Message})";
 
     /// <summary>
     /// Null when <paramref name="path"/> can be written as a file: an existing regular file opened
@@ -45,7 +51,7 @@ public static class WriteProbe
             if (!File.Exists(full))
             {
                 var folder = Path.GetDirectoryName(full);
-                return string.IsNullOrEmpty(folder) ? null : FolderProblem(folder);
+                return string.IsNullOrEmpty(folder) ? null : FolderProblem(folder, "the folder it goes in");
             }
             // A device or a FIFO is written as it comes; opening a FIFO here would wait for a reader.
             if (FileKind.IsKnown && FileKind.OfPath(full).Outcome == BoundedReadOutcome.NotRegularFile)
@@ -59,7 +65,7 @@ public static class WriteProbe
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"it cannot be written ({e.Message})";
+            return Unwritable("it", e);
         }
     }
 }
