@@ -34,7 +34,7 @@ public sealed class BadPreferenceFileTests
         "numbers beyond 32 bits" => "{\"Kite_HighScore\": 2147483648, \"MUSIC\": -2147483649}"u8.ToArray(),
         "a 10 MB file" => Encoding.ASCII.GetBytes("{\"Kite_HighScore\": 41" + new string(' ', 10 * 1024 * 1024) + "}"),
         "valid but past the size limit" => Encoding.ASCII.GetBytes("{\"Kite_HighScore\": 41" + new string(' ', PreferenceStore.MaxFileBytes) + "}"),
-        "a key that forges a log line" => "{\"MUSIC\n\u001b[2Kt=0.000 INFO SCENE Forged\": \"x\"}"u8.ToArray(),
+        "a key that forges a log line" => "{\"MUSIC\\n\\u001b[2Kt=0.000 INFO SCENE Forged\": \"x\"}"u8.ToArray(),
         "no read permission" => "{\"Kite_HighScore\": 41}"u8.ToArray(),
         "a folder in its place" or "a link to an endless device" or "a FIFO" => null,
         _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
