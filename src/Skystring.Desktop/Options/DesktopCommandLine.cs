@@ -147,16 +147,10 @@ internal static class DesktopCommandLine
             try
             {
                 script = Skystring.Game.Scripting.ScriptParser.Load(scriptPath);
-                if (OutputPathChecks.ScriptProblem(script) is { } problem)
-                {
-                    throw new Skystring.Game.Scripting.ScriptException(0, problem);
-                }
             }
             catch (Skystring.Game.Scripting.ScriptException e)
             {
-                error.WriteLine(LogText.OneLine($"{ProgramName}: --script {scriptPath}: {e.Message}"));
-                exitCode = UsageExitCode;
-                return false;
+                return RefuseScript(scriptPath, e.Message, error, out exitCode);
             }
         }
         var ads = Skystring.Platform.Sdk.AdProfile.Demo;
@@ -174,9 +168,24 @@ internal static class DesktopCommandLine
             }
         }
         options = Read(result, script) with { Ads = ads };
-        // Last, since it makes the folders the session would make anyway.
-        invalid = Check(options) ?? OutputPathChecks.Problem(options);
+        // The places written to come last, since checking them makes the folders the session would make anyway.
+        if (Check(options) is { } optionProblem)
+        {
+            return Refuse(optionProblem, root, error, out exitCode);
+        }
+        if (script is not null && OutputPathChecks.ScriptProblem(script) is { } scriptProblem)
+        {
+            return RefuseScript(result.GetValue(Script)!, scriptProblem, error, out exitCode);
+        }
+        invalid = OutputPathChecks.Problem(options);
         return invalid is null || Refuse(invalid, root, error, out exitCode);
+    }
+
+    private static bool RefuseScript(string path, string problem, TextWriter error, out int exitCode)
+    {
+        error.WriteLine(LogText.OneLine($"{ProgramName}: --script {path}: {problem}"));
+        exitCode = UsageExitCode;
+        return false;
     }
 
     /// <summary>The usage text: one line per option.</summary>
