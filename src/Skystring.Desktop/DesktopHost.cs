@@ -82,6 +82,10 @@ internal sealed class DesktopHost : IDisposable
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
         application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
         toast = new Toast(() => engine.Clock.RealTime);
+        if (SessionSetup.ProgressWillBeLost(options))
+        {
+            toast.Show(SessionSetup.UnsavedProgressText, SessionSetup.UnsavedProgressSeconds);
+        }
         var share = new ClipboardShareTarget(Raylib.SetClipboardText, toast.Show);
         engine.Services.Set(new Activity(engine, share));
 

@@ -25,6 +25,20 @@ internal static class SessionSetup
     /// <summary>The data folder <paramref name="options"/> name, or the per-user one.</summary>
     public static string DataDirOf(DesktopOptions options) => options.DataDir ?? DataFolder.Default();
 
+    /// <summary>What the window tells the player when progress cannot be kept.</summary>
+    public const string UnsavedProgressText = "Progress will not be saved: the game cannot write to its data folder";
+
+    /// <summary>Seconds the notice stays up: long enough to read it twice.</summary>
+    public const double UnsavedProgressSeconds = 8;
+
+    /// <summary>
+    /// True when the per-user data folder is in use and cannot be written, so the best score and
+    /// settings will be lost at exit. A folder named on the command line never gets here: one that
+    /// cannot be written is refused before the session starts.
+    /// </summary>
+    public static bool ProgressWillBeLost(DesktopOptions options) =>
+        options.DataDir is null && WriteProbe.FolderProblem(DataFolder.Default()) is not null;
+
     public static GameEngine CreateEngine(DesktopOptions options, out FileLogSink? logFile)
     {
         var seed = options.Seed ?? Environment.TickCount;

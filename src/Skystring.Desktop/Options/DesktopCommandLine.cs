@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Skystring.Platform.Engine.Logging;
 
 namespace Skystring.Desktop.Options;
 
@@ -19,6 +20,14 @@ internal static class DesktopCommandLine
     private const string ProgramName = "skystring";
 
     private static readonly string[] DateTimeForms = ["yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
+    // One frame a second is a slide show already; past a thousand the fixed step is shorter than
+    // anything the game times.
+    private const double MinFps = 1;
+    private const double MaxFps = 1000;
+
+    // A week of real time: far beyond any test run, short of "for ever".
+    private const double MaxSeconds = 7 * 24 * 3600;
 
     private static readonly Option<int?> Frames = new("--frames")
     {
@@ -155,9 +164,7 @@ internal static class DesktopCommandLine
             }
             catch (Skystring.Game.Scripting.ScriptException e)
             {
-                error.WriteLine($"{ProgramName}: --script {scriptPath}: {e.Message}");
-                exitCode = UsageExitCode;
-                return false;
+                return RefuseScript(scriptPath, e.Message, error, out exitCode);
             }
         }
         var ads = Skystring.Platform.Sdk.AdProfile.Demo;
@@ -169,14 +176,30 @@ internal static class DesktopCommandLine
             }
             catch (Skystring.Platform.Sdk.AdProfileException e)
             {
-                error.WriteLine($"{ProgramName}: --ads: {e.Message}");
+                error.WriteLine(LogText.OneLine($"{ProgramName}: --ads: {e.Message}"));
                 exitCode = UsageExitCode;
                 return false;
             }
         }
         options = Read(result, script) with { Ads = ads };
-        invalid = Check(options);
+        // The places written to come last, since checking them makes the folders the session would make anyway.
+        if (Check(options) is { } optionProblem)
+        {
+            return Refuse(optionProblem, root, error, out exitCode);
+        }
+        if (script is not null && OutputPathChecks.ScriptProblem(script) is { } scriptProblem)
+        {
+            return RefuseScript(result.GetValue(Script)!, scriptProblem, error, out exitCode);
+        }
+        invalid = OutputPathChecks.Problem(options);
         return invalid is null || Refuse(invalid, root, error, out exitCode);
+    }
+
+    private static bool RefuseScript(string path, string problem, TextWriter error, out int exitCode)
+    {
+        error.WriteLine(LogText.OneLine($"{ProgramName}: --script {path}: {problem}"));
+        exitCode = UsageExitCode;
+        return false;
     }
 
     /// <summary>The usage text: one line per option.</summary>
@@ -216,13 +239,17 @@ internal static class DesktopCommandLine
 
     private static string? CheckValues(ParseResult result)
     {
-        if (result.GetValue(Fps) is { } fps && (!(fps > 0) || !double.IsFinite(fps) || fps > 10_000))
+        if (result.GetValue(Fps) is { } fps && !(fps >= MinFps && fps <= MaxFps))
         {
-            return "--fps needs a number of frames per second above 0";
+            return string.Create(CultureInfo.InvariantCulture, $"--fps needs a number of frames per second from {MinFps} to {MaxFps}");
         }
-        if (result.GetValue(Seconds) is { } seconds && (!(seconds > 0) || !double.IsFinite(seconds)))
+        if (result.GetValue(Seconds) is { } seconds && !(seconds > 0 && seconds <= MaxSeconds))
         {
-            return "--seconds needs a number of seconds above 0";
+            return string.Create(CultureInfo.InvariantCulture, $"--seconds needs a number of seconds above 0 and at most {MaxSeconds} (a week)");
+        }
+        if (result.GetValue(Script) is { Length: 0 })
+        {
+            return "--script needs a file path";
         }
         if (result.GetValue(DataDir) is { Length: 0 })
         {
@@ -281,7 +308,7 @@ internal static class DesktopCommandLine
             return "--scene needs a scene name";
         }
         return options.Scene is { } scene && !Skystring.Game.Scenes.GameScenes.Names.Contains(scene)
-            ? $"no scene named '{scene}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
+            ? $"no scene named '{LogText.Excerpt(scene)}' (known: {string.Join(", ", Skystring.Game.Scenes.GameScenes.Names)})"
             : null;
     }
 
@@ -332,14 +359,14 @@ internal static class DesktopCommandLine
     }
 
     private static void Refuse(ArgumentResult argument, string what, string text) =>
-        argument.AddError($"{(argument.Parent as OptionResult)?.Option.Name ?? "a value"} needs {what}, not '{text}'");
+        argument.AddError($"{(argument.Parent as OptionResult)?.Option.Name ?? "a value"} needs {what}, not '{LogText.Excerpt(text)}'");
 
     private static string UnmatchedProblem(string token) =>
-        token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
+        token.StartsWith('-') ? $"unknown option '{LogText.Excerpt(token)}'" : $"unexpected argument '{LogText.Excerpt(token)}'";
 
     private static bool Refuse(string problem, RootCommand root, TextWriter error, out int exitCode)
     {
-        error.WriteLine($"{ProgramName}: {problem}");
+        error.WriteLine(LogText.OneLine($"{ProgramName}: {problem}"));
         error.Write(Usage(root));
         exitCode = UsageExitCode;
         return false;

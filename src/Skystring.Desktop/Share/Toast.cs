@@ -19,6 +19,7 @@ internal sealed unsafe class Toast
     private byte[] message = [0];
     private float width;
     private double shownAt = double.NegativeInfinity;
+    private double duration = Duration;
 
     /// <summary>A toast timed by <paramref name="now"/> (real seconds).</summary>
     public Toast(Func<double> now) => this.now = now;
@@ -27,11 +28,15 @@ internal sealed unsafe class Toast
     public string Text { get; private set; } = string.Empty;
 
     /// <summary>True while a notice is up.</summary>
-    public bool IsShowing => now() - shownAt < Duration;
+    public bool IsShowing => now() - shownAt < duration;
 
-    /// <summary>Shows <paramref name="text"/> from now on.</summary>
-    public void Show(string text)
+    /// <summary>Shows <paramref name="text"/> from now on, for <see cref="Duration"/> seconds.</summary>
+    public void Show(string text) => Show(text, Duration);
+
+    /// <summary>Shows <paramref name="text"/> from now on, for <paramref name="seconds"/>.</summary>
+    public void Show(string text, double seconds)
     {
+        duration = seconds;
         Text = text;
         var bytes = Encoding.UTF8.GetBytes(text);
         message = new byte[bytes.Length + 1];
@@ -44,7 +49,7 @@ internal sealed unsafe class Toast
     public void Draw(FontLibrary font, Vector2 screen)
     {
         var age = now() - shownAt;
-        if (age >= Duration)
+        if (age >= duration)
         {
             return;
         }
@@ -52,7 +57,7 @@ internal sealed unsafe class Toast
         {
             width = font.Width(message, Size);
         }
-        var alpha = (float)Math.Clamp((Duration - age) / FadeTime, 0.0, 1.0) * (float)Math.Clamp(age / 0.15, 0.0, 1.0);
+        var alpha = (float)Math.Clamp((duration - age) / FadeTime, 0.0, 1.0) * (float)Math.Clamp(age / 0.15, 0.0, 1.0);
         var padX = 44f;
         var boxWidth = width + (padX * 2f);
         var boxHeight = Size + 40f;

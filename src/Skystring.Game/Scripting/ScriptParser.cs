@@ -1,4 +1,7 @@
 using System.Globalization;
+using Skystring.Game.Scenes;
+using Skystring.Platform.Engine.Logging;
+using Skystring.Platform.Storage;
 using Skystring.Platform.Touch;
 
 namespace Skystring.Game.Scripting;
@@ -28,6 +31,12 @@ public static class ScriptParser
         ["D"] = Key.D,
     };
 
+    /// <summary>The largest script file read: thousands of lines, far more than any test run needs.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The longest wait a script may ask for, in seconds (a day): anything longer is a typing slip.</summary>
+    public const double MaxSeconds = 86_400;
+
     private static readonly string[] Buttons = [VirtualButtons.DodgeUp, VirtualButtons.DodgeDown, VirtualButtons.DodgeRight, VirtualButtons.DodgeLeft];
 
     /// <summary>Parses <paramref name="text"/>; throws <see cref="ScriptException"/> for the first bad line.</summary>
@@ -52,19 +61,13 @@ public static class ScriptParser
         return commands;
     }
 
-    /// <summary>Reads and parses the script file at <paramref name="path"/>.</summary>
+    /// <summary>Reads and parses the script file at <paramref name="path"/>: a regular file of at most <see cref="MaxFileBytes"/>.</summary>
     public static IReadOnlyList<ScriptCommand> Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException(0, $"cannot read {path}: {e.Message}");
-        }
-        return Parse(text);
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        return read.IsRead
+            ? Parse(BoundedFile.Utf8Text(read.Bytes))
+            : throw new ScriptException(0, $"cannot read it: {read.Problem}");
     }
 
     private static ScriptCommand ParseLine(int n, string[] w)
@@ -85,7 +88,7 @@ public static class ScriptParser
                 }
                 return Array.IndexOf(Buttons, w[1]) >= 0
                     ? new ScriptCommand(n, kind, w[1])
-                    : throw new ScriptException(n, $"unknown button '{w[1]}' (known: {string.Join(", ", Buttons)}, or key:NAME)");
+                    : throw new ScriptException(n, $"unknown button '{LogText.Excerpt(w[1])}' (known: {string.Join(", ", Buttons)}, or key:NAME)");
             case "tap":
                 Arity(n, w, 2, "tap HANDLER");
                 return new ScriptCommand(n, ScriptCommandKind.Tap, w[1]);
@@ -113,7 +116,7 @@ public static class ScriptParser
                 return new ScriptCommand(n, ScriptCommandKind.WaitUntilDead, Seconds: Seconds(n, w[1]));
             case "wait-scene":
                 Arity(n, w, 3, "wait-scene NAME SECONDS");
-                return new ScriptCommand(n, ScriptCommandKind.WaitScene, w[1], Seconds(n, w[2]));
+                return new ScriptCommand(n, ScriptCommandKind.WaitScene, SceneNamed(n, w[1]), Seconds(n, w[2]));
             case "prefs":
                 Arity(n, w, 1, "prefs");
                 return new ScriptCommand(n, ScriptCommandKind.Prefs);
@@ -124,7 +127,7 @@ public static class ScriptParser
                 Arity(n, w, 1, "quit");
                 return new ScriptCommand(n, ScriptCommandKind.Quit);
             default:
-                throw new ScriptException(n, $"unknown command '{verb}'");
+                throw new ScriptException(n, $"unknown command '{LogText.Excerpt(verb)}'");
         }
     }
 
@@ -132,7 +135,7 @@ public static class ScriptParser
     {
         if (w.Length != count)
         {
-            throw new ScriptException(n, $"'{w[0]}' takes the form '{form}'");
+            throw new ScriptException(n, $"'{LogText.Excerpt(w[0])}' takes the form '{form}'");
         }
     }
 
@@ -140,14 +143,28 @@ public static class ScriptParser
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
         {
-            throw new ScriptException(n, $"'{text}' is not a number of seconds (0 or more)");
+            throw new ScriptException(n, $"'{LogText.Excerpt(text)}' is not a number of seconds (0 or more)");
         }
-        return s;
+        return s <= MaxSeconds
+            ? s
+            : throw new ScriptException(n, string.Create(CultureInfo.InvariantCulture, $"'{LogText.Excerpt(text)}' seconds is longer than a script may wait (at most {MaxSeconds})"));
     }
 
     private static bool Choice(int n, string text, string yes, string no) =>
-        text == yes ? true : text == no ? false : throw new ScriptException(n, $"'{text}' is neither '{yes}' nor '{no}'");
+        text == yes ? true : text == no ? false : throw new ScriptException(n, $"'{LogText.Excerpt(text)}' is neither '{yes}' nor '{no}'");
+
+    private static string SceneNamed(int n, string name)
+    {
+        foreach (var scene in GameScenes.Names)
+        {
+            if (scene == name)
+            {
+                return scene;
+            }
+        }
+        throw new ScriptException(n, $"no scene named '{LogText.Excerpt(name)}' (known: {string.Join(", ", GameScenes.Names)})");
+    }
 
     private static Key KeyNamed(int n, string name) =>
-        Keys.TryGetValue(name, out var key) ? key : throw new ScriptException(n, $"unknown key '{name}' (known: {string.Join(", ", Keys.Keys)})");
+        Keys.TryGetValue(name, out var key) ? key : throw new ScriptException(n, $"unknown key '{LogText.Excerpt(name)}' (known: {string.Join(", ", Keys.Keys)})");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystring.Game.Play;
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
 using Skystring.Platform.Touch;
 using Skystring.Platform.Ui;
@@ -161,7 +162,8 @@ public sealed class ScriptRunner
                 return;
             }
         }
-        engine.Log.Info("SCRIPT no button for " + handler);
+        // The name is the script's own text, as long as its line: quote only the start of it.
+        engine.Log.Info("SCRIPT no button for " + LogText.Excerpt(handler));
     }
 
     private void AdCommand(bool watch)

@@ -1,3 +1,5 @@
+using Skystring.Platform.Storage;
+
 namespace Skystring.Platform.Sdk;
 
 /// <summary>
@@ -77,20 +79,22 @@ public sealed class AdProfile
         }
     }
 
-    /// <summary>Reads a profile from the JSON file at <paramref name="path"/>; an <see cref="AdProfileException"/> when it cannot be read or is bad.</summary>
+    /// <summary>The largest profile file read: a full profile of every network and format is a few kilobytes.</summary>
+    public const int MaxFileBytes = 256 << 10;
+
+    /// <summary>
+    /// Reads a profile from the JSON file at <paramref name="path"/> (a regular file of at most
+    /// <see cref="MaxFileBytes"/>); an <see cref="AdProfileException"/> when it cannot be read or is bad.
+    /// </summary>
     public static AdProfile Load(string path)
     {
         var source = $"ad profile '{path}'";
-        string text;
-        try
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(path);
+            throw new AdProfileException(source, string.Empty, $"cannot be read: {read.Problem}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new AdProfileException(source, string.Empty, $"cannot be read: {e.Message}");
-        }
-        return AdProfileReader.Read(text, source, path, DemoEntries());
+        return AdProfileReader.Read(BoundedFile.Utf8Text(read.Bytes), source, path, DemoEntries());
     }
 
     /// <summary>

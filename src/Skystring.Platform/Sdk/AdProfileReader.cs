@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Skystring.Platform.Engine.Logging;
 
 namespace Skystring.Platform.Sdk;
 
@@ -46,7 +47,7 @@ internal static class AdProfileReader
                         ReadNetworks(property.Value, source, entries);
                         break;
                     default:
-                        throw new AdProfileException(source, property.Name, "unknown field (known: online, networks)");
+                        throw new AdProfileException(source, LogText.Excerpt(property.Name), "unknown field (known: online, networks)");
                 }
             }
             return new AdProfile(name, online, entries);
@@ -58,7 +59,7 @@ internal static class AdProfileReader
         RequireObject(networks, source, "networks");
         foreach (var n in Properties(networks, source, "networks"))
         {
-            var path = "networks." + n.Name;
+            var path = "networks." + LogText.Excerpt(n.Name);
             if (!AdNames.TryNetwork(n.Name, out var network))
             {
                 throw new AdProfileException(source, path, $"unknown network (known: {AdNames.NetworkList})");
@@ -66,7 +67,7 @@ internal static class AdProfileReader
             RequireObject(n.Value, source, path);
             foreach (var f in Properties(n.Value, source, path))
             {
-                var formatPath = path + "." + f.Name;
+                var formatPath = path + "." + LogText.Excerpt(f.Name);
                 if (!AdNames.TryFormat(f.Name, out var format))
                 {
                     throw new AdProfileException(source, formatPath, $"unknown format (known: {AdNames.FormatList})");
@@ -82,7 +83,7 @@ internal static class AdProfileReader
     {
         foreach (var p in Properties(entry, source, path))
         {
-            var field = path + "." + p.Name;
+            var field = path + "." + LogText.Excerpt(p.Name);
             value = p.Name switch
             {
                 "fill" => value with { Fill = Number(p.Value, source, field, 1) },
@@ -105,7 +106,7 @@ internal static class AdProfileReader
         var value = element.GetDouble();
         if (!double.IsFinite(value) || value < 0 || value > max)
         {
-            throw new AdProfileException(source, field, $"{element.GetRawText()} is out of range ({range})");
+            throw new AdProfileException(source, field, $"{LogText.Excerpt(element.GetRawText())} is out of range ({range})");
         }
         return value;
     }
@@ -127,7 +128,8 @@ internal static class AdProfileReader
         {
             if (!seen.Add(p.Name))
             {
-                throw new AdProfileException(source, path.Length == 0 ? p.Name : path + "." + p.Name, "given twice");
+                var name = LogText.Excerpt(p.Name);
+                throw new AdProfileException(source, path.Length == 0 ? name : path + "." + name, "given twice");
             }
             list.Add(p);
         }
@@ -138,8 +140,8 @@ internal static class AdProfileReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "a list",
-        JsonValueKind.String => $"the text {element.GetRawText()}",
-        JsonValueKind.Number => $"the number {element.GetRawText()}",
+        JsonValueKind.String => $"the text {LogText.Excerpt(element.GetRawText())}",
+        JsonValueKind.Number => $"the number {LogText.Excerpt(element.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => element.GetRawText(),
         _ => "null",
     };

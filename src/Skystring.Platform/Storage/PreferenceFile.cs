@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Skystring.Platform.Engine.Logging;
 
 namespace Skystring.Platform.Storage;
 
@@ -17,6 +18,11 @@ public static class PreferenceFile
     {
         values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         problem = string.Empty;
+        // Some editors start a UTF-8 file with a byte-order mark; the reader would take it for bad JSON.
+        if (utf8.StartsWith(Utf8Bom))
+        {
+            utf8 = utf8[Utf8Bom.Length..];
+        }
         try
         {
             var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
@@ -40,7 +46,7 @@ public static class PreferenceFile
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
                 {
-                    problem = $"value of \"{key}\" is not a 32-bit integer";
+                    problem = $"value of \"{LogText.Excerpt(key)}\" is not a 32-bit integer";
                     return false;
                 }
                 values[key] = value;
@@ -59,6 +65,8 @@ public static class PreferenceFile
             return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file text for <paramref name="values"/>, keys in order.</summary>
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, int>> values)

@@ -13,8 +13,11 @@ namespace Skystring.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore : IPreferences
 {
-    // A real preference file is well under a kilobyte; anything this big is not ours.
-    private const long MaxFileBytes = 1 << 20;
+    /// <summary>
+    /// The largest preference file read. A real one is well under a kilobyte; anything this big is
+    /// not ours, and is set aside like any other unusable file.
+    /// </summary>
+    public const int MaxFileBytes = 64 << 10;
 
     private readonly SortedDictionary<string, int> values;
     private readonly EngineLog log;
@@ -61,29 +64,27 @@ public sealed class PreferenceStore : IPreferences
 
     private SortedDictionary<string, int> Load()
     {
+        var read = BoundedFile.Read(FilePath, MaxFileBytes);
         string problem;
-        try
+        switch (read.Outcome)
         {
-            if (Directory.Exists(FilePath))
-            {
-                problem = "a folder stands in its place";
-            }
-            else if (!File.Exists(FilePath))
-            {
+            case BoundedReadOutcome.Missing:
                 return new SortedDictionary<string, int>(StringComparer.Ordinal);
-            }
-            else if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                problem = "the file is too large";
-            }
-            else if (PreferenceFile.TryParse(File.ReadAllBytes(FilePath), out var parsed, out problem))
-            {
-                return parsed;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it cannot be read ({e.Message})";
+            case BoundedReadOutcome.Read:
+                if (PreferenceFile.TryParse(read.Bytes, out var parsed, out problem))
+                {
+                    return parsed;
+                }
+                break;
+            case BoundedReadOutcome.Unreadable:
+                problem = $"it cannot be read ({read.Problem})";
+                break;
+            case BoundedReadOutcome.TooLarge:
+                problem = $"the file is {read.Problem}";
+                break;
+            default:
+                problem = read.Problem;
+                break;
         }
         SetAside(problem);
         return new SortedDictionary<string, int>(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
@@ -44,17 +45,34 @@ public sealed class CommandLineTests
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]
     [InlineData("--start-time needs a date-time like 2026-01-01T09:00:00, not '1.1.2026'", "--start-time", "1.1.2026")]
+    [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "4.9e-324")]
+    [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "0.5")]
+    [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "1000.5")]
+    [InlineData("--seconds needs a number of seconds above 0 and at most 604800 (a week)", "--seconds", "1e300")]
+    [InlineData("--script needs a file path", "--script", "")]
+    [InlineData("unknown option '--\\u001B[2J\\n'", "--\u001b[2J\n")]
+    [InlineData("unexpected argument 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…'", "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx")]
+    [InlineData("no scene named 'Now\\rhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Now\rhere")]
+    [InlineData("--screenshot {dir}/shot.jpg: a screenshot is saved as PNG: give a path ending in .png", "--frames", "5", "--screenshot", "{dir}/shot.jpg")]
+    [InlineData("--screenshot {dir}/folder.png: it is a folder, not a file", "--frames", "5", "--screenshot", "{dir}/folder.png")]
+    [InlineData("--screenshot {dir}/a-file/shot.png: the folder it goes in is a file, not a folder", "--frames", "5", "--screenshot", "{dir}/a-file/shot.png")]
+    [InlineData("--data-dir {dir}/a-file: it is a file, not a folder", "--data-dir", "{dir}/a-file")]
+    [InlineData("--log-file {dir}/data/prefs.json: in the data folder the log must be a .log file; its other files are the game's own", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json")]
+    [InlineData("--log-file {dir}/folder.png: it is a folder, not a file", "--log-file", "{dir}/folder.png")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("a-file"), "a file, not a folder");
+        Directory.CreateDirectory(folder.File("folder.png"));
         var output = new StringWriter();
         var error = new StringWriter();
 
-        var ok = DesktopCommandLine.TryParse(args, output, error, out _, out var exitCode);
+        var ok = DesktopCommandLine.TryParse(args.Select(a => a.Replace("{dir}", folder.Path, StringComparison.Ordinal)).ToArray(), output, error, out _, out var exitCode);
 
         Assert.False(ok);
         Assert.Equal(DesktopCommandLine.UsageExitCode, exitCode);
         var lines = error.ToString().Split('\n');
-        Assert.Equal($"skystring: {problem}", lines[0]);
+        Assert.Equal($"skystring: {problem.Replace("{dir}", folder.Path, StringComparison.Ordinal)}", lines[0]);
         Assert.StartsWith("usage: skystring [options]", lines[1]);
         Assert.Contains(lines, l => l.TrimStart().StartsWith("--screenshot PATH", StringComparison.Ordinal));
         Assert.Equal(string.Empty, output.ToString());

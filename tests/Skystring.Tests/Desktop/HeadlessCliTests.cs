@@ -1,3 +1,4 @@
+using Skystring.Game.Scripting;
 using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
@@ -30,18 +31,49 @@ public sealed class HeadlessCliTests
         Assert.True(File.Exists(Path.Combine(folder.File("one"), "prefs.json")));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("wait 1\nfly away\n", "line 2: unknown command 'fly'")]
     [InlineData("hold Dodge-Up extra\n", "line 1: 'hold' takes the form 'hold NAME'")]
+    [InlineData("wait 1e300\n", "line 1: '1e300' seconds is longer than a script may wait (at most 86400)")]
+    [InlineData("wait-scene Start 1\nwait-scene Nowhere 3\n", "line 2: no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)")]
+    [InlineData("wait 1\n\u001b[2J\u0000\u0007junk\n", "line 2: unknown command '\\u001B[2J\\u0000\\u0007junk'")]
+    [InlineData("wait 1\nscreenshot {dir}/a-file/shot.png\n", "line 2: screenshot {dir}/a-file/shot.png: the folder it goes in is a file, not a folder")]
+    [InlineData("a command 2000 characters long", "line 1: unknown command 'xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…'")]
+    [InlineData("a script past the size limit", "cannot read it: larger than 1 MiB")]
+    [InlineData("a FIFO", "cannot read it: it is a FIFO, not a regular file")]
+    [InlineData("a link to an endless device", "cannot read it: it is a device, not a regular file")]
     public void A_malformed_script_is_refused_before_the_run_with_its_line(string script, string problem)
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("bad.txt"), script);
-        var run = Run(folder, "--headless", "--script", folder.File("bad.txt"), "--data-dir", folder.File("data"));
+        var path = folder.File("bad.txt");
+        File.WriteAllText(folder.File("a-file"), "a file, not a folder");
+        switch (script)
+        {
+            case "a command 2000 characters long":
+                File.WriteAllText(path, new string('x', 2000) + "\n");
+                break;
+            case "a script past the size limit":
+                // Every line a comment: only the size is wrong.
+                File.WriteAllText(path, string.Concat(Enumerable.Repeat("# wait 1\n", (ScriptParser.MaxFileBytes / 9) + 1)));
+                break;
+            case "a FIFO":
+                SpecialFiles.MakeFifo(path);
+                break;
+            case "a link to an endless device":
+                SpecialFiles.LinkToZeros(path);
+                break;
+            default:
+                File.WriteAllText(path, script.Replace("{dir}", folder.Path, StringComparison.Ordinal));
+                break;
+        }
+        var run = Run(folder, "--headless", "--script", path, "--data-dir", folder.File("data"));
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Single(run.Error.Trim().Split('\n'));
-        Assert.Contains(problem, run.Error, StringComparison.Ordinal);
+        var line = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("skystring: --script", line, StringComparison.Ordinal);
+        Assert.Contains(problem.Replace("{dir}", folder.Path, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.True(line.Length < 400, $"a {line.Length}-character message");
         Assert.False(Directory.Exists(folder.File("data")));
     }
 
@@ -68,10 +100,43 @@ public sealed class HeadlessCliTests
     [InlineData("'Nowhere'", "--frames", "5", "--scene", "Nowhere")]
     [InlineData("--screenshot", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("'WithBird'", "WithBird")]
+    [InlineData("--fps", "--fps", "4.9e-324")]
+    [InlineData("--fps", "--fps", "1001")]
+    [InlineData("--seconds", "--seconds", "1e300")]
+    [InlineData("--script", "--frames", "5", "--script", "")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "{dir}/a-file")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "{dir}/a-file/data")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "{dir}/read-only")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "{dir}/read-only/data")]
+    [InlineData("--data-dir", "--frames", "5", "--data-dir", "{dir}/unreadable")]
+    [InlineData("--log-file", "--frames", "5", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json")]
+    [InlineData("--log-file", "--frames", "5", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json.tmp")]
+    [InlineData("--log-file", "--frames", "5", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/../data/analytics.jsonl")]
+    [InlineData("--log-file", "--frames", "5", "--data-dir", "{dir}/data", "--log-file", "{dir}/link-to-data/prefs.json")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/a-file/game.log")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/read-only.log")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/read-only/game.log")]
     public void A_bad_option_names_itself_in_one_line_shows_the_usage_and_exits_2_before_anything_runs(string named, params string[] args)
     {
         using var folder = new TempFolder();
-        var run = Run(folder, ["--headless", .. args]);
+        File.WriteAllText(folder.File("a-file"), "a file, not a folder");
+        File.WriteAllText(folder.File("read-only.log"), "kept\n");
+        Directory.CreateDirectory(folder.File("read-only"));
+        Directory.CreateDirectory(folder.File("unreadable"));
+        Directory.CreateDirectory(folder.File("data"));
+        File.WriteAllText(folder.File("data/prefs.json"), "{\"Kite_HighScore\": 47}\n");
+        Directory.CreateSymbolicLink(folder.File("link-to-data"), folder.File("data"));
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder.File("read-only.log"), UnixFileMode.UserRead);
+            File.SetUnixFileMode(folder.File("read-only"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            File.SetUnixFileMode(folder.File("unreadable"), UnixFileMode.None);
+        }
+        var start = ProgramProcess.Start(["--headless", .. args.Select(a => a.Replace("{dir}", folder.Path, StringComparison.Ordinal))]);
+        PermissionOverride.Drop(start);
+
+        var run = ProgramProcess.Run(folder, start, 120_000);
 
         Assert.Equal(2, run.ExitCode);
         var lines = run.Error.Split('\n');
@@ -80,9 +145,11 @@ public sealed class HeadlessCliTests
         Assert.StartsWith("usage: skystring", lines[1], StringComparison.Ordinal);
         Assert.Equal(string.Empty, run.Output);
         Assert.False(Directory.Exists(folder.File("skystring")), "the data folder was made: the run began");
+        Assert.Equal("{\"Kite_HighScore\": 47}\n", File.ReadAllText(folder.File("data/prefs.json")));
+        Assert.False(File.Exists(folder.File("data/skystring.log")), "the log was opened: the run began");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("{\"online\": true, \"networks\": {\"admob\": {\"banner\": {\"fill\": 2}}}}", "networks.admob.banner.fill: 2 is out of range")]
     [InlineData("{\"networks\": {\"adcolony\": {}}}", "networks.adcolony: unknown network")]
     [InlineData("not json", "not valid JSON at line 1")]
@@ -100,13 +167,30 @@ public sealed class HeadlessCliTests
     [InlineData("preset:nofill", "unknown preset 'nofill'")]
     [InlineData("missing", "cannot be read")]
     [InlineData("folder", "cannot be read")]
+    [InlineData("{\"networks\": {\"a\\n\\u001b[31mred\": {}}}", "networks.a\\n\\u001B[31mred: unknown network")]
+    [InlineData("{\"networks\": {\"max\": {\"banner\": {\"fill\": \"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx\"}}}}", "fill: must be a number from 0 to 1, not the text \"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…")]
+    [InlineData("past the size limit", "cannot be read: larger than 256 KiB")]
+    [InlineData("FIFO", "cannot be read: it is a FIFO, not a regular file")]
+    [InlineData("/dev/zero", "cannot be read: it is a device, not a regular file")]
     public void A_bad_ad_profile_is_refused_at_start_up_in_one_line_naming_the_field(string profile, string named)
     {
         using var folder = new TempFolder();
+        if (profile == "past the size limit")
+        {
+            // Valid JSON throughout: only the size is wrong.
+            File.WriteAllText(folder.File("big.json"), "{\"online\": true" + new string(' ', Skystring.Platform.Sdk.AdProfile.MaxFileBytes) + "}");
+        }
+        else if (profile == "FIFO")
+        {
+            SpecialFiles.MakeFifo(folder.File("fifo.json"));
+        }
         var value = profile switch
         {
             "missing" => folder.File("missing.json"),
             "folder" => folder.Path,
+            "past the size limit" => folder.File("big.json"),
+            "FIFO" => folder.File("fifo.json"),
+            "/dev/zero" => "/dev/zero",
             _ when profile.StartsWith("preset:", StringComparison.Ordinal) => profile["preset:".Length..],
             _ => folder.File("ads.json"),
         };
@@ -121,6 +205,7 @@ public sealed class HeadlessCliTests
         var line = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
         Assert.StartsWith("skystring: --ads: ad profile", line, StringComparison.Ordinal);
         Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
         Assert.Equal(string.Empty, run.Output);
         Assert.False(Directory.Exists(folder.File("skystring")), "the data folder was made: the run began");
     }

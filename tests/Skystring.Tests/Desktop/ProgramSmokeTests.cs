@@ -46,6 +46,44 @@ public sealed class ProgramSmokeTests
         Assert.Contains("INFO SCENE WithBird", run.Output);
     }
 
+    [SkippableFact]
+    public void When_the_data_folder_cannot_be_written_the_window_still_plays_and_tells_the_player_progress_is_not_kept()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the folder is locked with Unix permission bits");
+        using var folder = new TempFolder();
+        // The per-user data goes under the folder a run is given: this one cannot be written to.
+        using var locked = new TempFolder();
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(locked.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        var writable = DarkPixelsInNoticeBand(folder, folder.File("shots/writable.png"));
+        var unwritable = DarkPixelsInNoticeBand(locked, folder.File("shots/unwritable.png"));
+
+        Assert.True(writable < 50, $"{writable} dark pixels where no notice should be");
+        Assert.True(unwritable > 1000, $"only {unwritable} dark pixels where the notice should be");
+        Assert.False(Directory.Exists(locked.File("skystring")));
+    }
+
+    // The notice is a dark band across the middle, low on the screen, over a light sky and hills;
+    // the row looked at runs above its text.
+    private static int DarkPixelsInNoticeBand(TempFolder dataHome, string shot)
+    {
+        var start = ProgramProcess.StartUnderVirtualDisplay("--frames", "60", "--screenshot", shot, "--seed", "5");
+        PermissionOverride.Drop(start);
+        var run = ProgramProcess.Run(dataHome, start, Timeout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var picture = PngPicture.Read(shot);
+        var dark = 0;
+        for (var x = 200; x < 1720; x++)
+        {
+            var (r, g, b, _) = picture.At(x, 840);
+            dark += r + g + b < 200 ? 1 : 0;
+        }
+        return dark;
+    }
+
     [Fact]
     public void An_unknown_option_is_named_on_one_line_before_the_usage_and_nothing_opens()
     {

@@ -33,6 +33,16 @@ public sealed class PreferenceFileProperties
         });
 
     [Fact]
+    public void A_file_written_by_an_editor_that_starts_it_with_a_byte_order_mark_reads_the_same() =>
+        Gen.Dictionary(Gen.String[0, 20], Gen.Int)[0, 30].Sample(values =>
+        {
+            byte[] bytes = [0xEF, 0xBB, 0xBF, .. PreferenceFile.Serialize(values.OrderBy(kv => kv.Key, StringComparer.Ordinal))];
+            return PreferenceFile.TryParse(bytes, out var read, out _)
+                && read.Count == values.Count
+                && values.All(kv => read.TryGetValue(kv.Key, out var v) && v == kv.Value);
+        });
+
+    [Fact]
     public void Any_bytes_are_either_read_as_integers_or_refused_with_a_reason_never_thrown() =>
         Gen.OneOf(
             Gen.Byte.Array[0, 64],

@@ -22,7 +22,7 @@ public sealed class BadPreferenceFileTests
         """;
 
     // Built when a case runs, not when tests are listed: the large file would otherwise be carried
-    // through test discovery. Null means a folder stands in the file's place.
+    // through test discovery. Null means something other than a file stands in its place.
     private static byte[]? ContentOf(string what) => what switch
     {
         "empty" => [],
@@ -33,12 +33,14 @@ public sealed class BadPreferenceFileTests
         "floats" => "{\"Kite_HighScore\": 41.5}"u8.ToArray(),
         "numbers beyond 32 bits" => "{\"Kite_HighScore\": 2147483648, \"MUSIC\": -2147483649}"u8.ToArray(),
         "a 10 MB file" => Encoding.ASCII.GetBytes("{\"Kite_HighScore\": 41" + new string(' ', 10 * 1024 * 1024) + "}"),
+        "valid but past the size limit" => Encoding.ASCII.GetBytes("{\"Kite_HighScore\": 41" + new string(' ', PreferenceStore.MaxFileBytes) + "}"),
+        "a key that forges a log line" => "{\"MUSIC\\n\\u001b[2Kt=0.000 INFO SCENE Forged\": \"x\"}"u8.ToArray(),
         "no read permission" => "{\"Kite_HighScore\": 41}"u8.ToArray(),
-        "a folder in its place" => null,
+        "a folder in its place" or "a link to an endless device" or "a FIFO" => null,
         _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
     };
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("empty")]
     [InlineData("truncated")]
     [InlineData("random bytes")]
@@ -49,6 +51,10 @@ public sealed class BadPreferenceFileTests
     [InlineData("a 10 MB file")]
     [InlineData("no read permission")]
     [InlineData("a folder in its place")]
+    [InlineData("valid but past the size limit")]
+    [InlineData("a link to an endless device")]
+    [InlineData("a FIFO")]
+    [InlineData("a key that forges a log line")]
     public void The_game_starts_logs_one_error_keeps_the_bad_file_aside_and_plays_on(string what)
     {
         using var folder = new TempFolder();
@@ -56,7 +62,15 @@ public sealed class BadPreferenceFileTests
         Directory.CreateDirectory(data);
         var prefs = Path.Combine(data, PreferenceFile.FileName);
         var content = ContentOf(what);
-        if (content is null)
+        if (what == "a link to an endless device")
+        {
+            SpecialFiles.LinkToZeros(prefs);
+        }
+        else if (what == "a FIFO")
+        {
+            SpecialFiles.MakeFifo(prefs);
+        }
+        else if (content is null)
         {
             Directory.CreateDirectory(prefs);
             File.WriteAllText(Path.Combine(prefs, "inside.txt"), "kept");
@@ -78,11 +92,22 @@ public sealed class BadPreferenceFileTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         var log = File.ReadAllLines(Path.Combine(data, "skystring.log"));
         var error = Assert.Single(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+        // Nothing from the file reaches the log raw: no line of its own, no escape code.
+        Assert.DoesNotContain(log, l => l.Contains(" SCENE Forged", StringComparison.Ordinal) && !l.Contains(" ERROR ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Any(char.IsControl));
         Assert.Equal([error], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(prefs, error, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFileSystemEntries(data, PreferenceFile.FileName + ".corrupt-*"));
         Assert.Contains("Kept aside as " + aside, error, StringComparison.Ordinal);
-        if (content is null)
+        if (what == "a link to an endless device")
+        {
+            Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+        }
+        else if (what == "a FIFO")
+        {
+            Assert.Contains("FIFO", Skystring.Platform.Storage.FileKind.OfPath(aside).Problem, StringComparison.Ordinal);
+        }
+        else if (content is null)
         {
             Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
         }

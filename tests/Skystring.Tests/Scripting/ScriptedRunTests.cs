@@ -53,6 +53,14 @@ public sealed class ScriptedRunTests
     }
 
     [Fact]
+    public void A_tap_of_an_unknown_button_quotes_only_the_start_of_a_long_name()
+    {
+        var log = Run("tap " + new string('x', 5000), seed: 1, out _);
+
+        Assert.Contains(log, e => e.Message == "SCRIPT no button for " + new string('x', LogText.ExcerptLength) + "…");
+    }
+
+    [Fact]
     public void Waits_that_time_out_say_so_and_the_run_ends_with_the_script()
     {
         var log = Run("wait-scene WithBird 0.5\nwait-until-dead 0.2\nwait 1", seed: 1, out var frames);

@@ -37,10 +37,14 @@ public sealed class EngineLog
     /// <summary>Writes an error entry.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Writes an entry at <paramref name="level"/>.</summary>
+    /// <summary>
+    /// Writes an entry at <paramref name="level"/>. Control characters in <paramref name="message"/>
+    /// reach no sink as they are (see <see cref="LogText.OneLine"/>): whatever outside text a message
+    /// quotes, it is one line and cannot pass for another.
+    /// </summary>
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(now(), level, message);
+        var entry = new LogEntry(now(), level, LogText.OneLine(message));
         lock (gate)
         {
             foreach (var sink in sinks)
