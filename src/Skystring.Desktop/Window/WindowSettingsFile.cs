@@ -16,7 +16,7 @@ internal sealed class WindowSettingsFile
     public const string FileName = "window.json";
 
     // Larger than any real file of this shape.
-    private const long MaxFileBytes = 4096;
+    private const int MaxFileBytes = 4096;
     private const int MaxCoordinate = 1 << 20;
 
     private readonly EngineLog log;
@@ -35,29 +35,31 @@ internal sealed class WindowSettingsFile
     /// <summary>The placement in the file; null when there is none or it is unusable (one error line then).</summary>
     public WindowPlacement? Load()
     {
+        // Only a small regular file is read: a FIFO, a device or a huge file is set aside like bad text.
+        var read = BoundedFile.Read(FilePath, MaxFileBytes);
         string problem;
-        try
+        switch (read.Outcome)
         {
-            if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
-            {
+            case BoundedReadOutcome.Missing:
                 return null;
-            }
-            if (Directory.Exists(FilePath))
-            {
+            case BoundedReadOutcome.Read:
+                if (TryParse(read.Bytes, out var placement, out problem))
+                {
+                    return placement;
+                }
+                break;
+            case BoundedReadOutcome.NotRegularFile when !Directory.Exists(FilePath):
+                problem = "it is not a regular file";
+                break;
+            case BoundedReadOutcome.NotRegularFile:
                 problem = "a folder stands in its place";
-            }
-            else if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
+                break;
+            case BoundedReadOutcome.TooLarge:
                 problem = "the file is too large";
-            }
-            else if (TryParse(File.ReadAllBytes(FilePath), out var placement, out problem))
-            {
-                return placement;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it cannot be read ({e.Message})";
+                break;
+            default:
+                problem = $"it cannot be read ({read.Problem})";
+                break;
         }
         log.Error($"Window settings in {FilePath} are ignored: {problem}.");
         return null;

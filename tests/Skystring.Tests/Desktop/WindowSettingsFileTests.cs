@@ -89,6 +89,34 @@ public sealed class WindowSettingsFileTests
         Assert.Equal(2, lines.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public async Task A_special_or_huge_file_in_the_file_s_place_is_ignored_with_one_error_at_once(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(WindowSettingsFile.FileName);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit(5000) ? 0 : 1);
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, new string(' ', 1 << 20) + "{}");
+                break;
+        }
+        var (log, lines) = MemoryLog();
+
+        var load = Task.Run(() => new WindowSettingsFile(folder.Path, log).Load());
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Null(await load);
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
     private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
     {
         var log = new EngineLog(() => 0);
