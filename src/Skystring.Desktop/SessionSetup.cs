@@ -9,8 +9,8 @@ using Skystring.Platform.Storage;
 namespace Skystring.Desktop;
 
 /// <summary>
-/// What the window and the headless runner set up alike: the engine with its seed (logged as
-/// <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
+/// What the window and the headless runner set up alike: the engine with its version and seed (logged
+/// first, as <c>Skystring 0.1.0</c> and <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
 /// in its file, and on the console too when the options ask for it (headless runs always do; the
 /// window only with <c>--log-console</c>, or when the log file cannot be written).
 /// </summary>
@@ -47,6 +47,7 @@ internal static class SessionSetup
             }
             engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
         }
+        engine.Log.Info(ProductVersion.Line);
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
         engine.Preferences = new PreferenceStore(dataDir, engine.Log);
         AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log));

@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
@@ -82,6 +83,19 @@ public sealed class CommandLineTests
         Assert.Equal(0, exitCode);
         Assert.Equal(DesktopCommandLine.Usage(), output.ToString());
         Assert.Contains("--frames N", output.ToString());
+        Assert.Equal(string.Empty, error.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_version_set_for_the_build_and_ends_without_an_error()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.False(DesktopCommandLine.TryParse(["--version"], output, error, out _, out var exitCode));
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal($"Skystring {BuildVersion.Read()}\n", output.ToString().ReplaceLineEndings("\n"));
         Assert.Equal(string.Empty, error.ToString());
     }
 
