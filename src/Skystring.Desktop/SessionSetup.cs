@@ -10,8 +10,8 @@ using Skystring.Platform.Storage;
 namespace Skystring.Desktop;
 
 /// <summary>
-/// What the window and the headless runner set up alike: the engine with its seed (logged as
-/// <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
+/// What the window and the headless runner set up alike: the engine with its version and seed (logged
+/// first, as <c>Skystring 0.1.0</c> and <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
 /// in its file, and on the console too when the options ask for it (headless runs always do; the
 /// window only with <c>--log-console</c>, or when the log file cannot be written); for a headless
 /// run (or one given a start time) the date-time that follows the run's own clock (logged as
@@ -64,6 +64,7 @@ internal static class SessionSetup
             }
             engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
         }
+        engine.Log.Info(ProductVersion.Line);
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
         // A headless run's real time is simulated; its date-time must follow it, or the wall clock
         // leaks into a run that should repeat (and an ad's four-hour expiry is never reached).

@@ -127,9 +127,15 @@ internal static class DesktopCommandLine
         CustomParser = static r => WholeNumber(r) ?? 0,
     };
 
+    private static readonly Option<bool> Version = new("--version")
+    {
+        Description = "print the game's version and exit",
+    };
+
     /// <summary>
     /// Reads <paramref name="args"/>. On success returns true with the options. Otherwise returns
-    /// false with the exit code: 0 after printing the usage for <c>--help</c>, or
+    /// false with the exit code: 0 after printing the usage for <c>--help</c> or the version for
+    /// <c>--version</c>, or
     /// <see cref="UsageExitCode"/> after one line naming the problem and the usage on <paramref name="error"/>.
     /// </summary>
     public static bool TryParse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions options, out int exitCode)
@@ -148,6 +154,11 @@ internal static class DesktopCommandLine
         if (result.Action is HelpAction)
         {
             output.Write(Usage(root));
+            return false;
+        }
+        if (result.GetValue(Version))
+        {
+            output.WriteLine(ProductVersion.Line);
             return false;
         }
         var invalid = CheckValues(result);
@@ -225,8 +236,9 @@ internal static class DesktopCommandLine
             KeepRunning,
             Inspector,
             Bench,
+            Version,
         };
-        // The product has no version of its own to print; --version would only be noise.
+        // The parser's own version option prints a bare number; ours names the game as well.
         for (var i = root.Options.Count - 1; i >= 0; i--)
         {
             if (root.Options[i] is VersionOption)

@@ -4,12 +4,17 @@ using System.Diagnostics;
 namespace Skystring.Desktop.Text;
 
 /// <summary>
-/// Finds a bold sans-serif TrueType font on this computer: asks fontconfig first (the program
-/// <c>fc-match</c>, run directly, never through a shell), then tries a few well-known places.
+/// Finds a bold sans-serif TrueType font: the one a package carries beside the program (or in
+/// its macOS bundle's resources) first, so every computer draws the same letters; without it
+/// asks fontconfig (the program <c>fc-match</c>, run directly, never through a shell), then tries
+/// a few well-known places.
 /// </summary>
 internal static class FontFinder
 {
     private const int QueryTimeoutMs = 3000;
+
+    /// <summary>The file name of the font a package carries, in its <c>fonts</c> folder.</summary>
+    public const string BundledFileName = "DejaVuSans-Bold.ttf";
 
     private static readonly string[] Patterns = ["DejaVu Sans:bold", "sans-serif:bold"];
 
@@ -24,11 +29,21 @@ internal static class FontFinder
     ];
 
     /// <summary>The path of a usable font file, or null when none was found.</summary>
-    public static string? Find() => Find(AskFontconfig, File.Exists);
+    public static string? Find() => Find(AskFontconfig, File.Exists, BundledFiles(AppContext.BaseDirectory));
 
-    /// <summary>As <see cref="Find()"/>, with the fontconfig query and the file check handed in.</summary>
-    public static string? Find(Func<string, string?> ask, Func<string, bool> exists)
+    /// <summary>As <see cref="Find()"/> for a program without a font of its own, with the fontconfig query and the file check handed in.</summary>
+    public static string? Find(Func<string, string?> ask, Func<string, bool> exists) => Find(ask, exists, []);
+
+    /// <summary>As <see cref="Find()"/>, with the fontconfig query, the file check and the places of the carried font handed in.</summary>
+    public static string? Find(Func<string, string?> ask, Func<string, bool> exists, IReadOnlyList<string> bundled)
     {
+        foreach (var path in bundled)
+        {
+            if (IsUsable(path, exists))
+            {
+                return path;
+            }
+        }
         foreach (var pattern in Patterns)
         {
             var path = ask(pattern)?.Trim();
@@ -46,6 +61,16 @@ internal static class FontFinder
         }
         return null;
     }
+
+    /// <summary>
+    /// Where a package keeps its font, for a program in <paramref name="programFolder"/>: its
+    /// <c>fonts</c> folder, or in a macOS bundle (program in Contents/MacOS) Contents/Resources/fonts.
+    /// </summary>
+    public static string[] BundledFiles(string programFolder) =>
+    [
+        Path.Combine(programFolder, "fonts", BundledFileName),
+        Path.Combine(programFolder, "..", "Resources", "fonts", BundledFileName),
+    ];
 
     /// <summary>The program start that asks fontconfig for the file of <paramref name="pattern"/>.</summary>
     public static ProcessStartInfo QueryFor(string pattern)

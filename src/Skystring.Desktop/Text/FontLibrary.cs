@@ -43,6 +43,7 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                log.Info("FONT " + path);
                 return new FontLibrary(loaded, owned: true);
             }
             log.Info($"Font '{path}' could not be loaded; using the built-in font.");

@@ -26,7 +26,8 @@ internal static class GameWindow
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight, "Skystring");
+        Raylib.InitWindow(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight, ProductVersion.Line);
+        Skystring.Desktop.Icon.KiteIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);

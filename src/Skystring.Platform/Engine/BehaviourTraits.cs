@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Skystring.Platform.Engine;
@@ -30,14 +31,22 @@ internal sealed class BehaviourTraits
     /// <summary>Listens for contacts or trigger contacts.</summary>
     public bool HasContact { get; }
 
-    public static BehaviourTraits Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTraits(
-        Overrides(t, nameof(Behaviour.OnFrame)),
-        Overrides(t, nameof(Behaviour.OnStart)),
-        Overrides(t, nameof(Behaviour.OnFocusChanged)),
-        Overrides(t, nameof(Behaviour.OnPausedChanged)),
-        Overrides(t, nameof(Behaviour.OnContactBegins)) || Overrides(t, nameof(Behaviour.OnTriggerContactBegins))));
+    public static BehaviourTraits Of([DynamicallyAccessedMembers(Component.Members)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var traits))
+        {
+            traits = new BehaviourTraits(
+                Overrides(type, nameof(Behaviour.OnFrame)),
+                Overrides(type, nameof(Behaviour.OnStart)),
+                Overrides(type, nameof(Behaviour.OnFocusChanged)),
+                Overrides(type, nameof(Behaviour.OnPausedChanged)),
+                Overrides(type, nameof(Behaviour.OnContactBegins)) || Overrides(type, nameof(Behaviour.OnTriggerContactBegins)));
+            Cache[type] = traits;
+        }
+        return traits;
+    }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Members)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return info is not null && info.DeclaringType != typeof(Behaviour);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skystring.Platform.Engine;
 
 /// <summary>
@@ -5,8 +7,16 @@ namespace Skystring.Platform.Engine;
 /// component when its object joins or leaves the running scene and when it turns active or inactive,
 /// so engine-level components (physics, audio) can keep their back-ends in step.
 /// </summary>
+// The engine finds a behaviour's entry points, its operations called by name and the scene
+// references it copies by reflection: a trimmed program must keep them on every component type.
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    /// <summary>The members the engine reaches by reflection on every component type.</summary>
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Skystring.Platform.Engine;
@@ -73,7 +74,7 @@ internal static class ObjectCopier
                     field.SetValue(component, newArray);
                     break;
                 case IList list when value.GetType().IsGenericType:
-                    var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                    var newList = NewListLike(value);
                     foreach (var item in list)
                     {
                         newList.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
@@ -90,10 +91,18 @@ internal static class ObjectCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => ReferenceFields.GetOrAdd(type, static t =>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T> fields are copied here, and the engine itself constructs lists this way, so their parameterless constructor is kept.")]
+    private static IList NewListLike(object list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type walked here is a component type, whose fields Component's annotation keeps.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
+        if (ReferenceFields.TryGetValue(type, out var known))
+        {
+            return known;
+        }
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(Behaviour); current = current.BaseType)
+        for (Type? current = type; current is not null && current != typeof(Component) && current != typeof(Behaviour); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -103,8 +112,10 @@ internal static class ObjectCopier
                 }
             }
         }
-        return fields.ToArray();
-    });
+        known = [.. fields];
+        ReferenceFields[type] = known;
+        return known;
+    }
 
     private static bool IsSceneReference(Type type)
     {

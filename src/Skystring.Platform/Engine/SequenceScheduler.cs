@@ -71,8 +71,12 @@ public sealed class SequenceScheduler
     /// <summary>Schedules <paramref name="owner"/>'s parameterless operation named <paramref name="operation"/>.</summary>
     public void CallLater(Behaviour owner, string operation, float delay)
     {
-        var method = Operations.GetOrAdd((owner.GetType(), operation), static key => key.Item1.GetMethod(
-            key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var type = owner.GetType();
+        if (!Operations.TryGetValue((type, operation), out var method))
+        {
+            method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            Operations[(type, operation)] = method;
+        }
         if (method is null)
         {
             engine.Log.Error($"No operation '{operation}' on {owner.GetType().Name} to call later.");

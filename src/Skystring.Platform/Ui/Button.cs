@@ -141,8 +141,12 @@ public sealed class Button : Component
         {
             return null;
         }
-        var method = Operations.GetOrAdd((target.GetType(), handler), static key => key.Item1.GetMethod(
-            key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
+        var type = target.GetType();
+        if (!Operations.TryGetValue((type, handler), out var method))
+        {
+            method = type.GetMethod(handler, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            Operations[(type, handler)] = method;
+        }
         if (method is null || method.ReturnType != typeof(void))
         {
             Engine!.Log.Error($"Button '{Owner.Name}': {target.GetType().Name} has no public parameterless operation '{handler}'.");

@@ -104,6 +104,19 @@ public sealed class CommandLineTests
         Assert.Equal(string.Empty, error.ToString());
     }
 
+    [Fact]
+    public void Version_prints_the_version_set_for_the_build_and_ends_without_an_error()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.False(DesktopCommandLine.TryParse(["--version"], output, error, out _, out var exitCode));
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal($"Skystring {BuildVersion.Read()}\n", output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(string.Empty, error.ToString());
+    }
+
     private static DesktopOptions Parse(string[] args)
     {
         var error = new StringWriter();

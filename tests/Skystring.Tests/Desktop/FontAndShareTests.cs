@@ -31,6 +31,21 @@ public sealed class FontAndShareTests
         Assert.Equal("DejaVu Sans:bold", asked[0]);
     }
 
+    [Theory]
+    [InlineData("/app/fonts/DejaVuSans-Bold.ttf", "/app/fonts/DejaVuSans-Bold.ttf")]
+    [InlineData("/app/../Resources/fonts/DejaVuSans-Bold.ttf", "/app/../Resources/fonts/DejaVuSans-Bold.ttf")]
+    [InlineData("/nowhere", "/fonts/System-Bold.ttf")]
+    public void The_font_a_package_carries_comes_before_the_systems_own(string present, string expected)
+    {
+        var bundled = FontFinder.BundledFiles("/app").Select(p => p.Replace('\\', '/')).ToArray();
+        var found = FontFinder.Find(
+            _ => "/fonts/System-Bold.ttf",
+            path => path == present || path == "/fonts/System-Bold.ttf",
+            bundled);
+
+        Assert.Equal(expected, found);
+    }
+
     [Fact]
     public void Without_any_font_file_the_built_in_font_is_used()
     {

@@ -25,7 +25,7 @@ public sealed class HeadlessCliTests
         Assert.Equal(0, second.ExitCode);
         var log = File.ReadAllText(Path.Combine(folder.File("one"), "skystring.log"));
         Assert.Equal(log, File.ReadAllText(Path.Combine(folder.File("two"), "skystring.log")));
-        Assert.StartsWith("t=0.000 INFO SEED 42\n", log, StringComparison.Ordinal);
+        Assert.StartsWith($"t=0.000 INFO Skystring {BuildVersion.Read()}\nt=0.000 INFO SEED 42\n", log, StringComparison.Ordinal);
         Assert.Contains("INFO SCRIPT dead\n", log, StringComparison.Ordinal);
         Assert.Contains("INFO PREFS {", log, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(folder.File("one"), "prefs.json")));
