@@ -12,11 +12,15 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
-        var engine = SessionSetup.CreateEngine(options, out var logFile);
-        // The engine goes first: objects still log as they are destroyed at its end.
-        using (logFile)
-        using (engine)
+        var session = SessionSetup.Open(options, out var alreadyRunning);
+        if (session is null)
         {
+            TellStandardError(alreadyRunning!);
+            return DesktopCommandLine.AlreadyRunningExitCode;
+        }
+        using (session)
+        {
+            var engine = session.Engine;
             GameScenes.Install(engine);
             var scene = options.Scene ?? GameScenes.FirstScene;
             if (!engine.Scenes.IsRegistered(scene))
@@ -31,6 +35,18 @@ internal static class HeadlessRun
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
             return 0;
+        }
+    }
+
+    /// <summary>Writes <paramref name="line"/> to standard error, when it can be written at all.</summary>
+    public static void TellStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

@@ -8,25 +8,23 @@ namespace Skystring.Platform.Storage;
 /// every change is written through at once, durably: a temporary file in the same folder, flushed
 /// to disk, then renamed over the old file, so a crash leaves either the old or the new file whole.
 /// Writing a value that is already stored touches no disk. A file that cannot be read is kept aside
-/// and the store starts empty; a folder that cannot be written leaves the values in memory. Neither
+/// and the store starts empty; a write that fails (a full disk, a folder that cannot be written)
+/// leaves the values in memory and the last good file as it was, and is tried again later. Neither
 /// stops the game: each logs one error line.
 /// </summary>
-public sealed class PreferenceStore : IPreferences
+public sealed partial class PreferenceStore : IPreferences
 {
     // A real preference file is well under a kilobyte; anything this big is not ours.
     private const long MaxFileBytes = 1 << 20;
 
     private readonly SortedDictionary<string, int> values;
     private readonly EngineLog log;
-    private readonly string tempPath;
-    private bool writeFailing;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when missing.</summary>
     public PreferenceStore(string folder, EngineLog log)
     {
         this.log = log;
         FilePath = Path.Combine(folder, PreferenceFile.FileName);
-        tempPath = FilePath + ".tmp";
         try
         {
             DataFolder.CreatePrivateDirectory(folder);
@@ -36,6 +34,7 @@ public sealed class PreferenceStore : IPreferences
             // Reported when the first write fails; reading may still work.
         }
         values = Load();
+        DurableFile.RemoveLeftovers(FilePath);
     }
 
     /// <summary>The preference file.</summary>
@@ -45,13 +44,18 @@ public sealed class PreferenceStore : IPreferences
     public string? SetAsidePath { get; private set; }
 
     /// <inheritdoc/>
-    public int ReadInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
+    public int ReadInt(string key)
+    {
+        RetryWhenDue();
+        return values.TryGetValue(key, out var v) ? v : 0;
+    }
 
     /// <inheritdoc/>
     public void WriteInt(string key, int value)
     {
         if (values.TryGetValue(key, out var old) && old == value)
         {
+            RetryWhenDue();
             return;
         }
         values[key] = value;
@@ -115,29 +119,6 @@ public sealed class PreferenceStore : IPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Stored preferences in {FilePath} are unusable: {problem}. They could not be kept aside ({e.Message}); starting with none.");
-        }
-    }
-
-    private void Persist()
-    {
-        try
-        {
-            var bytes = PreferenceFile.Serialize(values);
-            using (var stream = new FileStream(tempPath, DataFolder.PrivateFileOptions(FileMode.Create, FileAccess.Write)))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, FilePath, overwrite: true);
-            writeFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!writeFailing)
-            {
-                writeFailing = true;
-                log.Error($"Stored preferences cannot be written to {FilePath} ({e.Message}); keeping them in memory.");
-            }
         }
     }
 }
