@@ -45,9 +45,7 @@ public sealed class ConsoleLogSink : ILogSink
                 return;
             }
             outputBroken = true;
-            // A closed stream comes as "access denied" around the real cause.
-            var reason = e is UnauthorizedAccessException { InnerException: IOException inner } ? inner.Message : e.Message;
-            Report($"skystring: standard output cannot be written ({reason}); log lines go on to the log file only");
+            Report($"skystring: standard output cannot be written ({FailureText.Of(e)}); log lines go on to the log file only");
         }
     }
 

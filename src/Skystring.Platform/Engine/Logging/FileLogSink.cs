@@ -69,7 +69,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (!reported)
             {
                 reported = true;
-                reportFailure($"skystring: the log file {FilePath} cannot be written ({e.Message}); the game plays on, log lines that do not fit are lost");
+                reportFailure($"skystring: the log file {FilePath} cannot be written ({FailureText.Of(e)}); the game plays on, log lines that do not fit are lost");
             }
         }
     }
