@@ -17,7 +17,7 @@ namespace Skystring.Desktop.Window;
 /// </summary>
 internal static unsafe class AlreadyRunningWindow
 {
-    private const float TitleSize = 96f;
+    private const float TitleSize = 84f;
     private const float BodySize = 52f;
     private static readonly Color Card = new(24, 56, 96, 255);
     private static readonly Color Ink = new(250, 248, 240, 255);
@@ -33,6 +33,7 @@ internal static unsafe class AlreadyRunningWindow
     /// <summary>Opens the window and shows the card; returns when it is closed.</summary>
     public static void Show(DesktopOptions options)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         GameWindow.Open(unthrottled: false);
         var blend = new BlendSetup();
         var screen = new VirtualScreen(blend);
@@ -72,7 +73,7 @@ internal static unsafe class AlreadyRunningWindow
     {
         var size = VirtualScreen.Size;
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
-        var card = new Rectangle(size.X * 0.15f, size.Y * 0.3f, size.X * 0.7f, size.Y * 0.4f);
+        var card = new Rectangle(size.X * 0.12f, size.Y * 0.3f, size.X * 0.76f, size.Y * 0.4f);
         Raylib.DrawRectangleRounded(card, 0.12f, 12, Card);
         var y = card.Y + 70f;
         for (var i = 0; i < lines.Length; i++)
