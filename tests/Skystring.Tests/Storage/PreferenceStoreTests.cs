@@ -254,18 +254,6 @@ public sealed class PreferenceStoreTests
         Assert.Equal([folder.File(PreferenceFile.FileName), folder.File("window.json")], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
     }
 
-    // A clock the test moves by hand.
-    private sealed class StepClock : TimeProvider
-    {
-        private long ticks;
-
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-
-        public override long GetTimestamp() => ticks;
-
-        public void Advance(TimeSpan by) => ticks += by.Ticks;
-    }
-
     private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
     {
         var log = new EngineLog(() => 0);
