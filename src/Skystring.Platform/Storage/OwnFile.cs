@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 
 namespace Skystring.Platform.Storage;
 
@@ -54,7 +53,10 @@ public static class OwnFile
     {
         for (var attempt = 0; ; attempt++)
         {
-            tempPath = $"{path}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp";
+            // About 55 random bits. The exclusive create is what keeps links out; the name only
+            // keeps the create from being made to fail on purpose. (The cryptographic generator
+            // costs several milliseconds on its first use, too much for a write in a short run.)
+            tempPath = $"{path}.{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
             try
             {
                 var options = DataFolder.PrivateFileOptions(FileMode.CreateNew, FileAccess.Write);
@@ -64,7 +66,7 @@ public static class OwnFile
             }
             catch (IOException) when (attempt < 3 && (File.Exists(tempPath) || IsLink(tempPath)))
             {
-                // 64 random bits taken already: someone put it there; draw again.
+                // The name is taken already: someone put it there; draw again.
             }
         }
     }
