@@ -123,6 +123,8 @@ public sealed class PreferenceFileProperties
             var data = Path.Combine(disk.Path, "run" + run++);
             var clock = new StepClock();
             var log = new EngineLog(() => 0);
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
             var store = new PreferenceStore(data, log) { Clock = clock };
             IReadOnlyList<KeyValuePair<string, int>> stored = [];
             foreach (var s in steps)
@@ -147,17 +149,15 @@ public sealed class PreferenceFileProperties
                 {
                     stored = store.Snapshot();
                 }
-                if (!OnDisk(store.FilePath).SequenceEqual(stored) || Directory.GetFileSystemEntries(data).Length > 1)
-                {
-                    return false;
-                }
+                Assert.Equal(stored, OnDisk(store.FilePath));
+                Assert.True(Directory.GetFileSystemEntries(data).Length <= 1, "a temporary file was left behind");
             }
             disk.MakeRoom();
             clock.Advance(PreferenceStore.LongestRetryDelay);
             store.ReadInt("Kite_HighScore");
-            var caughtUp = !store.HasUnstoredChanges && OnDisk(store.FilePath).SequenceEqual(store.Snapshot());
+            Assert.False(store.HasUnstoredChanges, string.Join("\n", lines.Messages));
+            Assert.Equal(store.Snapshot(), OnDisk(store.FilePath));
             Directory.Delete(data, recursive: true);
-            return caughtUp;
         }, iter: 60, threads: 1);
     }
 

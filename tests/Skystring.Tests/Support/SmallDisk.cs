@@ -52,8 +52,23 @@ internal sealed class SmallDisk : IDisposable
         }
     }
 
-    /// <summary>Gives the blocks <see cref="Fill"/> took back.</summary>
-    public void MakeRoom() => File.Delete(filler);
+    /// <summary>Gives the blocks <see cref="Fill"/> took back, and waits until they are free.</summary>
+    public void MakeRoom()
+    {
+        if (!File.Exists(filler))
+        {
+            return;
+        }
+        File.Delete(filler);
+        // A program another test starts at that moment holds a copy of every open file until it
+        // has started (fork, then exec), and a deleted file's blocks come free only once no one
+        // holds it: wait for them rather than have the next write fail for want of room.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (new DriveInfo(Path).AvailableFreeSpace < 16 * 1024 && DateTime.UtcNow < deadline)
+        {
+            System.Threading.Thread.Sleep(1);
+        }
+    }
 
     public void Dispose()
     {
