@@ -51,7 +51,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputMapper input;
     private readonly WindowStateWatcher windowState;
     private readonly FrameTimer timer = new();
-    private readonly FileLogSink? logFile;
+    private readonly GameSession session;
     private ScriptRunner? script;
     private bool windowOpen;
     private WindowMemory? windowMemory;
@@ -67,11 +67,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly AdInspector inspector;
     private InspectorPanel? inspectorPanel;
 
-    /// <summary>Sets the game up for <paramref name="options"/>; the window opens in <see cref="Run"/>.</summary>
-    public DesktopHost(DesktopOptions options)
+    /// <summary>Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then owns; the window opens in <see cref="Run"/>.</summary>
+    public DesktopHost(DesktopOptions options, GameSession session)
     {
         this.options = options;
-        engine = SessionSetup.CreateEngine(options, out logFile);
+        this.session = session;
+        engine = session.Engine;
 
         touch = engine.Services.Set(new TouchControls(engine.Clock));
         ui = UiSystem.Of(engine);
@@ -257,8 +258,7 @@ internal sealed class DesktopHost : IDisposable
     {
         // The game goes first: its sources stop their voices while the device is still open.
         inspector.Dispose();
-        engine.Dispose();
-        logFile?.Dispose();
+        session.Dispose();
         audio?.Dispose();
         cloud?.Dispose();
         kites?.Dispose();

@@ -13,15 +13,19 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
-        var engine = SessionSetup.CreateEngine(options, out var logFile);
-        // The engine goes first: objects still log as they are destroyed at its end.
-        using (logFile)
-        using (engine)
+        var session = SessionSetup.Open(options, out var alreadyRunning);
+        if (session is null)
         {
+            TellStandardError(alreadyRunning!);
+            return DesktopCommandLine.AlreadyRunningExitCode;
+        }
+        using (session)
+        {
+            var engine = session.Engine;
             var scene = options.Scene ?? GameScenes.FirstScene;
             if (Open(engine, scene) is not { } ads)
             {
-                Console.Error.WriteLine($"skystring: no scene named '{scene}'");
+                TellStandardError($"skystring: no scene named '{scene}'");
                 return DesktopCommandLine.UsageExitCode;
             }
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
@@ -45,5 +49,17 @@ internal static class HeadlessRun
         }
         engine.Scenes.Load(scene);
         return new AdScreenGate(AdSimulator.Of(engine).Screen);
+    }
+
+    /// <summary>Writes <paramref name="line"/> to standard error, when it can be written at all.</summary>
+    public static void TellStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

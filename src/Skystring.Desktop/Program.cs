@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Window;
 
 namespace Skystring.Desktop;
 
@@ -21,7 +22,14 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        using var host = new DesktopHost(options);
+        var session = SessionSetup.Open(options, out var alreadyRunning);
+        if (session is null)
+        {
+            HeadlessRun.TellStandardError(alreadyRunning!);
+            AlreadyRunningWindow.Show(options);
+            return DesktopCommandLine.AlreadyRunningExitCode;
+        }
+        using var host = new DesktopHost(options, session);
         return host.Run();
     }
 }

@@ -1,21 +1,21 @@
 using System.Globalization;
 using Skystring.Desktop.Options;
 using Skystring.Platform.App;
-using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
-using Skystring.Platform.Sdk;
+using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk.Analytics;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Storage;
 
 namespace Skystring.Desktop;
 
 /// <summary>
-/// What the window and the headless runner set up alike: the engine with its version and seed (logged
-/// first, as <c>Skystring 0.1.0</c> and <c>SEED n</c>), the data folder, the stored preferences, the analytics event file and the log
-/// in its file, and on the console too when the options ask for it (headless runs always do; the
-/// window only with <c>--log-console</c>, or when the log file cannot be written); for a headless
-/// run (or one given a start time) the date-time that follows the run's own clock (logged as
-/// <c>START TIME ...</c>).
+/// What the window and the headless runner set up alike: the claim on the data folder, the engine
+/// with its version and seed (logged first, as <c>Skystring 0.1.0</c> and <c>SEED n</c>), the
+/// stored preferences, the analytics event file and the log in its file, and on the console too
+/// when the options ask for it (headless runs always do; the window only with <c>--log-console</c>,
+/// or when the log file cannot be written); for a headless run (or one given a start time) the
+/// date-time that follows the run's own clock (logged as <c>START TIME ...</c>).
 /// </summary>
 internal static class SessionSetup
 {
@@ -39,8 +39,29 @@ internal static class SessionSetup
     public static bool ProgressWillBeLost(DesktopOptions options) =>
         options.DataDir is null && WriteProbe.FolderProblem(DataFolder.Default()) is not null;
 
-    public static GameEngine CreateEngine(DesktopOptions options, out FileLogSink? logFile)
+    /// <summary>
+    /// Claims the data folder and sets the game up on it; null, with the one line to tell the
+    /// player, when another running copy owns the folder. Nothing of that copy's is touched then.
+    /// </summary>
+    public static GameSession? Open(DesktopOptions options, out string? alreadyRunning)
     {
+        var dataDir = DataDirOf(options);
+        try
+        {
+            DataFolder.CreatePrivateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said below, by the log file and the store, as they fail to write there.
+        }
+        var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.HeldElsewhere)
+        {
+            alreadyRunning = $"skystring: the game is already running on the data folder {dataDir}; only one copy can use it at a time";
+            return null;
+        }
+        alreadyRunning = null;
+
         var seed = options.Seed ?? Environment.TickCount;
         var engine = new GameEngine(seed);
         var console = options.Headless || options.LogConsole;
@@ -48,21 +69,11 @@ internal static class SessionSetup
         {
             engine.Log.AddSink(new ConsoleLogSink());
         }
-        var dataDir = DataDirOf(options);
-        logFile = null;
-        try
+        var logFile = OpenLogFile(engine.Log, options.LogFile ?? Path.Combine(dataDir, LogFileName), setAsideLink: options.LogFile is null);
+        if (logFile is null && !console)
         {
-            DataFolder.CreatePrivateDirectory(dataDir);
-            logFile = new FileLogSink(options.LogFile ?? Path.Combine(dataDir, LogFileName));
-            engine.Log.AddSink(logFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!console)
-            {
-                engine.Log.AddSink(new ConsoleLogSink());
-            }
-            engine.Log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
+            // Without its file the log still goes somewhere a tester can read it.
+            engine.Log.AddSink(new ConsoleLogSink());
         }
         engine.Log.Info(ProductVersion.Line);
         engine.Log.Info("SEED " + seed.ToString(CultureInfo.InvariantCulture));
@@ -74,9 +85,60 @@ internal static class SessionSetup
             calendar = GameCalendar.Install(engine, options.StartTime ?? GameCalendar.DefaultStart);
             engine.Log.Info("START TIME " + calendar.Start.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
         }
-        engine.Preferences = new PreferenceStore(dataDir, engine.Log);
+        if (folderLock.SetAsideLink is { } link)
+        {
+            engine.Log.Error($"Data folder lock: {link}.");
+        }
+        if (folderLock.Problem is { } problem)
+        {
+            engine.Log.Info($"The data folder {dataDir} cannot be locked ({problem}); another copy of the game could use it at the same time.");
+        }
+        var preferences = new PreferenceStore(dataDir, engine.Log);
+        engine.Preferences = preferences;
         AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log), calendar);
         AdSimulator.Install(engine, options.Ads);
-        return engine;
+        return new GameSession(engine, preferences, logFile, folderLock);
+    }
+
+    // A link at the log's own place in the data folder is moved aside and a fresh log started; a
+    // link given on the command line is the user's, so it is left alone and not written through.
+    private static FileLogSink? OpenLogFile(EngineLog log, string path, bool setAsideLink)
+    {
+        string? movedLink = null;
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                var sink = new FileLogSink(path);
+                log.AddSink(sink);
+                if (movedLink is not null)
+                {
+                    log.Error($"The log file {movedLink}; started a new one.");
+                }
+                return sink;
+            }
+            catch (PlantedLinkException link) when (setAsideLink && attempt == 0)
+            {
+                try
+                {
+                    movedLink = $"{link.Message}; not written through, kept aside as {OwnFile.SetAside(path, "link")}";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"The log file {link.Message}; not written through ({e.Message}); logging to the console only.");
+                    return null;
+                }
+            }
+            catch (PlantedLinkException link)
+            {
+                log.Error($"The log file {link.Message}; not written through; logging to the console only.");
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
+                return null;
+            }
+        }
     }
 }

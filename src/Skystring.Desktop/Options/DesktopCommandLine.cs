@@ -17,6 +17,9 @@ internal static class DesktopCommandLine
     /// <summary>Exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>Exit code when another running copy of the game owns the data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     private const string ProgramName = "skystring";
 
     private static readonly string[] DateTimeForms = ["yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
@@ -393,6 +396,7 @@ internal static class DesktopCommandLine
             var name = option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}";
             text.Append(CultureInfo.InvariantCulture, $"  {name,-20} {option.Description}\n");
         }
+        text.Append(CultureInfo.InvariantCulture, $"exit codes: 0 done, 1 failed, {UsageExitCode} unusable command line, {AlreadyRunningExitCode} the game is already running on this data folder\n");
         return text.ToString();
     }
 }

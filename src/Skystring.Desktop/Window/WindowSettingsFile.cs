@@ -70,7 +70,7 @@ internal sealed class WindowSettingsFile
     {
         try
         {
-            DurableFile.Write(FilePath, Serialize(placement));
+            DurableFile.Replace(FilePath, Serialize(placement));
             writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

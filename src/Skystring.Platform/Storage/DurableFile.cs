@@ -1,24 +1,65 @@
 namespace Skystring.Platform.Storage;
 
 /// <summary>
-/// Writes a small file so that a crash or power cut leaves either the old file or the new one
-/// whole: the bytes go to a temporary file beside it, readable and writable by the user only,
-/// flushed to disk, then renamed over the old file.
+/// Replaces a small file whole: the new text goes to a fresh temporary file beside it (an
+/// unpredictable name, created exclusively, so no planted link or second writer can be in its
+/// way), is flushed to the disk, and is then renamed over the old file. A crash or a full disk
+/// leaves either the old file or the new one, whole; a temporary file that failed is removed.
 /// </summary>
 public static class DurableFile
 {
-    /// <summary>The temporary file used while <paramref name="path"/> is written.</summary>
-    public static string TemporaryPath(string path) => path + ".tmp";
-
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>; throws the IO error when it cannot.</summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
-        var temp = TemporaryPath(path);
-        using (var stream = new FileStream(temp, DataFolder.PrivateFileOptions(FileMode.Create, FileAccess.Write)))
+        string tempPath;
+        using (var stream = OwnFile.CreateTemporaryBeside(path, out tempPath))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            try
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(tempPath);
+                throw;
+            }
         }
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            // rename() replaces what stands at the path, a link included, and never writes into a link's target.
+            File.Move(tempPath, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    /// <summary>Removes temporary files a killed writer left beside <paramref name="path"/>; only one running copy owns the folder, so none is in use.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            foreach (var leftover in OwnFile.TemporariesBeside(path))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -8,10 +8,11 @@ namespace Skystring.Platform.Storage;
 /// every change is written through at once, durably: a temporary file in the same folder, flushed
 /// to disk, then renamed over the old file, so a crash leaves either the old or the new file whole.
 /// Writing a value that is already stored touches no disk. A file that cannot be read is kept aside
-/// and the store starts empty; a folder that cannot be written leaves the values in memory. Neither
+/// and the store starts empty; a write that fails (a full disk, a folder that cannot be written)
+/// leaves the values in memory and the last good file as it was, and is tried again later. Neither
 /// stops the game: each logs one error line.
 /// </summary>
-public sealed class PreferenceStore : IPreferences
+public sealed partial class PreferenceStore : IPreferences
 {
     /// <summary>
     /// The largest preference file read. A real one is well under a kilobyte; anything this big is
@@ -21,7 +22,6 @@ public sealed class PreferenceStore : IPreferences
 
     private readonly SortedDictionary<string, int> values;
     private readonly EngineLog log;
-    private bool writeFailing;
 
     /// <summary>Opens the store in <paramref name="folder"/>, creating the folder when missing.</summary>
     public PreferenceStore(string folder, EngineLog log)
@@ -37,6 +37,7 @@ public sealed class PreferenceStore : IPreferences
             // Reported when the first write fails; reading may still work.
         }
         values = Load();
+        DurableFile.RemoveLeftovers(FilePath);
     }
 
     /// <summary>The preference file.</summary>
@@ -46,13 +47,18 @@ public sealed class PreferenceStore : IPreferences
     public string? SetAsidePath { get; private set; }
 
     /// <inheritdoc/>
-    public int ReadInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
+    public int ReadInt(string key)
+    {
+        RetryWhenDue();
+        return values.TryGetValue(key, out var v) ? v : 0;
+    }
 
     /// <inheritdoc/>
     public void WriteInt(string key, int value)
     {
         if (values.TryGetValue(key, out var old) && old == value)
         {
+            RetryWhenDue();
             return;
         }
         values[key] = value;
@@ -114,23 +120,6 @@ public sealed class PreferenceStore : IPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Stored preferences in {FilePath} are unusable: {problem}. They could not be kept aside ({e.Message}); starting with none.");
-        }
-    }
-
-    private void Persist()
-    {
-        try
-        {
-            DurableFile.Write(FilePath, PreferenceFile.Serialize(values));
-            writeFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!writeFailing)
-            {
-                writeFailing = true;
-                log.Error($"Stored preferences cannot be written to {FilePath} ({e.Message}); keeping them in memory.");
-            }
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Skystring.Tests.Analytics;
 public sealed class AnalyticsFileSinkTests
 {
     public static TheoryData<string> Faults =>
-        OperatingSystem.IsLinux() ? ["folder in its place", "device full", "held by another writer"] : ["folder in its place", "held by another writer"];
+        OperatingSystem.IsLinux() ? ["folder in its place", "disk full", "held by another writer"] : ["folder in its place", "held by another writer"];
 
     [Fact]
     public void Lines_are_appended_across_reopens_in_a_file_for_the_user_only()
@@ -63,16 +63,18 @@ public sealed class AnalyticsFileSinkTests
         Assert.DoesNotContain(lines.Entries, e => e.Level == LogLevel.Error);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Faults))]
     public void A_file_that_cannot_be_written_logs_one_error_keeps_events_in_memory_and_writes_them_first_once_it_can(string fault)
     {
+        using var disk = fault == "disk full" ? SmallDisk.Mount() : null;
         using var folder = new TempFolder();
-        var path = folder.File(AnalyticsFileSink.FileName);
+        var data = disk?.Path ?? folder.Path;
+        var path = Path.Combine(data, AnalyticsFileSink.FileName);
         var (log, lines) = MemoryLog();
-        var other = Break(fault, folder.Path, path, log);
+        var other = Break(fault, data, path, log, disk);
 
-        using (var sink = new AnalyticsFileSink(folder.Path, log))
+        using (var sink = new AnalyticsFileSink(data, log))
         {
             for (var i = 0; i < 5; i++)
             {
@@ -81,7 +83,7 @@ public sealed class AnalyticsFileSinkTests
             Assert.Equal(5, sink.HeldCount);
             Assert.Single(lines.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal));
 
-            Mend(fault, path, other);
+            Mend(fault, path, other, disk);
             sink.Append(Line(5));
             sink.Append(Line(6));
             Assert.Equal(0, sink.HeldCount);
@@ -117,31 +119,98 @@ public sealed class AnalyticsFileSinkTests
         Assert.Equal(Lines(Extra, AnalyticsFileSink.MaxHeldLines + 1), File.ReadAllText(path));
     }
 
-    private static IDisposable? Break(string fault, string folder, string path, EngineLog log)
+    [Fact]
+    public void A_link_in_the_files_place_is_set_aside_with_one_error_and_its_target_is_neither_cut_nor_appended_to()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var target = folder.File("someone-elses.txt");
+        // No line feed at the end: opened through the link, the file would be cut as an unfinished line.
+        File.WriteAllText(target, "first line\nnot an event");
+        var path = Path.Combine(data, AnalyticsFileSink.FileName);
+        File.CreateSymbolicLink(path, target);
+        var (log, lines) = MemoryLog();
+
+        using (var sink = new AnalyticsFileSink(data, log))
+        {
+            sink.Append(Line(0));
+        }
+
+        Assert.Equal("first line\nnot an event", File.ReadAllText(target));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(Lines(0, 1), File.ReadAllText(path));
+        var error = Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(data, AnalyticsFileSink.FileName + ".link-*"));
+        Assert.Equal(target, new FileInfo(aside).LinkTarget);
+        Assert.Contains("kept aside as " + aside, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Events_still_held_when_the_run_ends_and_events_sent_after_it_are_reported_never_dropped_without_a_word()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AnalyticsFileSink.FileName);
+        Directory.CreateDirectory(path);
+        var (log, lines) = MemoryLog();
+        var sink = new AnalyticsFileSink(folder.Path, log);
+        for (var i = 0; i < 3; i++)
+        {
+            sink.Append(Line(i));
+        }
+
+        sink.Dispose();
+        sink.Append(Line(3));
+        sink.Append(Line(4));
+
+        var errors = lines.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(3, errors.Length);
+        Assert.Contains("3 events could not be written", errors[1], StringComparison.Ordinal);
+        Assert.Contains("after", errors[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Events_held_while_the_file_was_in_use_are_written_when_the_run_ends_once_it_is_free()
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        var other = new AnalyticsFileSink(folder.Path, log);
+        var sink = new AnalyticsFileSink(folder.Path, log);
+        sink.Append(Line(0));
+        sink.Append(Line(1));
+        other.Dispose();
+
+        sink.Dispose();
+
+        Assert.Equal(Lines(0, 2), File.ReadAllText(folder.File(AnalyticsFileSink.FileName)));
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static IDisposable? Break(string fault, string folder, string path, EngineLog log, SmallDisk? disk)
     {
         switch (fault)
         {
             case "folder in its place":
                 Directory.CreateDirectory(path);
                 return null;
-            case "device full":
+            case "disk full":
                 // Opens, then every write fails for lack of space, even for the superuser.
-                File.CreateSymbolicLink(path, "/dev/full");
+                disk!.Fill();
                 return null;
             default:
                 return new AnalyticsFileSink(folder, log);
         }
     }
 
-    private static void Mend(string fault, string path, IDisposable? other)
+    private static void Mend(string fault, string path, IDisposable? other, SmallDisk? disk)
     {
         switch (fault)
         {
             case "folder in its place":
                 Directory.Delete(path);
                 break;
-            case "device full":
-                File.Delete(path);
+            case "disk full":
+                disk!.MakeRoom();
                 break;
             default:
                 other!.Dispose();

@@ -263,6 +263,145 @@ public sealed class HeadlessCliTests
         Assert.Equal(chain.Select(c => $"{time} INFO {c}"), lines.Skip(at).Take(chain.Length));
     }
 
+    [SkippableTheory]
+    [InlineData("--log-file /dev/full")]
+    [InlineData("standard output to /dev/full")]
+    [InlineData("standard output closed")]
+    [InlineData("standard error closed")]
+    [InlineData("the data folder on a full disk")]
+    public void A_log_that_cannot_be_written_never_stops_the_game_and_is_reported_once(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the cases use /dev/full and a shell's redirections");
+        using var folder = new TempFolder();
+        using var disk = what.EndsWith("full disk", StringComparison.Ordinal) ? SmallDisk.Mount() : null;
+        var data = disk is null ? folder.File("data") : Path.Combine(disk.Path, "data");
+        File.WriteAllText(folder.File("play.txt"), Script);
+        byte[]? good = null;
+        if (disk is not null)
+        {
+            Assert.Equal(0, Run(folder, "--headless", "--seed", "42", "--script", folder.File("play.txt"), "--data-dir", data).ExitCode);
+            good = File.ReadAllBytes(Path.Combine(data, "prefs.json"));
+            disk.Fill();
+        }
+        string[] args = ["--headless", "--seed", "8", "--script", folder.File("play.txt"), "--data-dir", data];
+        var start = what switch
+        {
+            "--log-file /dev/full" => ProgramProcess.Start([.. args, "--log-file", "/dev/full"]),
+            "standard output to /dev/full" => Redirected(">/dev/full", args),
+            "standard output closed" => Redirected(">&-", args),
+            "standard error closed" => Redirected("2>&-", args),
+            _ => ProgramProcess.Start(args),
+        };
+
+        var run = ProgramProcess.Run(folder, start, 120_000);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var reports = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("skystring: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(what == "standard error closed" ? 0 : 1, reports.Length);
+        // The run went to its end: the lines that could be written say so.
+        var written = what is "--log-file /dev/full" or "the data folder on a full disk" ? run.Output : File.ReadAllText(Path.Combine(data, "skystring.log"));
+        Assert.Contains("INFO SCRIPT dead", written, StringComparison.Ordinal);
+        if (disk is not null)
+        {
+            // The stored values are the last good ones, whole, and a start with room reads them without a word.
+            Assert.Equal(good, File.ReadAllBytes(Path.Combine(data, "prefs.json")));
+            Assert.Contains(run.Error.Split('\n'), l => l.Contains(" ERROR Stored preferences cannot be written", StringComparison.Ordinal));
+            disk.MakeRoom();
+            var again = Run(folder, "--headless", "--seed", "9", "--frames", "5", "--data-dir", data);
+            Assert.Equal(0, again.ExitCode);
+            Assert.Equal(string.Empty, again.Error);
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_in_one_line_exits_3_and_touches_nothing_then_starts_once_the_first_is_killed()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        File.WriteAllText(folder.File("wait.txt"), "wait 1\nprefs\n");
+        var firstStart = ProgramProcess.Start("--headless", "--seed", "1", "--script", folder.File("wait.txt"), "--keep-running", "--data-dir", data);
+        firstStart.RedirectStandardOutput = true;
+        firstStart.RedirectStandardError = true;
+        using var first = System.Diagnostics.Process.Start(firstStart)!;
+        try
+        {
+            // Running once its script has ended and its log says so.
+            var log = Path.Combine(data, "skystring.log");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains(" INFO PREFS ", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            {
+                System.Threading.Thread.Sleep(50);
+            }
+            var entries = Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray();
+
+            var second = Run(folder, "--headless", "--seed", "2", "--frames", "5", "--data-dir", data);
+
+            Assert.False(first.HasExited, "the first copy stopped");
+            Assert.Equal(3, second.ExitCode);
+            var line = Assert.Single(second.Error.TrimEnd('\n').Split('\n'));
+            Assert.Equal($"skystring: the game is already running on the data folder {data}; only one copy can use it at a time", line);
+            Assert.Equal(string.Empty, second.Output);
+            Assert.Equal(entries, Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal));
+            Assert.DoesNotContain("SEED 2", File.ReadAllText(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            // SIGKILL: no clean-up, so only the OS can let go of the lock.
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        var after = Run(folder, "--headless", "--seed", "2", "--frames", "5", "--data-dir", data);
+        Assert.Equal(0, after.ExitCode);
+        Assert.Contains("INFO SEED 2", after.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("skystring.log")]
+    [InlineData("analytics.jsonl")]
+    [InlineData("skystring.lock")]
+    [InlineData("prefs.json.tmp")]
+    public void A_link_planted_in_the_data_folder_is_never_written_through(string planted)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var target = folder.File("someone-elses.txt");
+        File.WriteAllText(target, "kept\nas it was");
+        File.CreateSymbolicLink(Path.Combine(data, planted), target);
+        File.WriteAllText(folder.File("play.txt"), Script);
+
+        var run = Run(folder, "--headless", "--seed", "4", "--script", folder.File("play.txt"), "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Equal("kept\nas it was", File.ReadAllText(target));
+        Assert.Contains("INFO SCRIPT dead", run.Output, StringComparison.Ordinal);
+        Assert.Null(new FileInfo(Path.Combine(data, "prefs.json")).LinkTarget);
+        if (planted != "prefs.json.tmp")
+        {
+            // One error line naming where the link went; the game's own file is made fresh.
+            var error = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
+            var aside = Assert.Single(Directory.GetFileSystemEntries(data, planted + ".link-*"));
+            Assert.Contains("kept aside as " + aside, error, StringComparison.Ordinal);
+            Assert.Equal(target, new FileInfo(aside).LinkTarget);
+            Assert.Null(new FileInfo(Path.Combine(data, planted)).LinkTarget);
+        }
+        else
+        {
+            Assert.Equal(string.Empty, run.Error);
+        }
+    }
+
+    private static System.Diagnostics.ProcessStartInfo Redirected(string redirection, string[] args)
+    {
+        var start = ProgramProcess.Start(args);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, $"exec \"$0\" \"$@\" {redirection}");
+        start.ArgumentList.Insert(0, "-c");
+        start.FileName = "/bin/sh";
+        return start;
+    }
+
     private static double TimeOf(string line) =>
         double.Parse(line.AsSpan(2, line.IndexOf(' ', StringComparison.Ordinal) - 2), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -36,7 +36,8 @@ public sealed partial class HeadlessClockTests
 
         var log = RunLog(folder, args);
 
-        Assert.StartsWith("START TIME ", log[1]);
+        // Right after the version and the seed.
+        Assert.StartsWith("START TIME ", log[2]);
         // The start-up app-open ad is shown 2.1 s into the run and reported to analytics then.
         var events = File.ReadAllLines(Path.Combine(folder.File("data"), "analytics.jsonl"));
         Assert.StartsWith($"{{\"time\":\"{stamp}\",", Assert.Single(events));

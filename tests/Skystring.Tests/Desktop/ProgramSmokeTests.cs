@@ -106,6 +106,59 @@ public sealed class ProgramSmokeTests
         Assert.Contains("skystring: no scene named 'Moon'", run.Error);
     }
 
+    [SkippableFact]
+    public void A_window_opened_while_the_game_runs_on_the_same_data_folder_tells_the_player_and_starts_no_game()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("second.png");
+        File.WriteAllText(folder.File("wait.txt"), "wait 1\nprefs\n");
+        // The first copy on the default data folder, as a player's first window would be.
+        var firstStart = ProgramProcess.Start("--headless", "--seed", "1", "--script", folder.File("wait.txt"), "--keep-running");
+        firstStart.Environment["XDG_DATA_HOME"] = folder.Path;
+        firstStart.RedirectStandardOutput = true;
+        firstStart.RedirectStandardError = true;
+        using var first = System.Diagnostics.Process.Start(firstStart)!;
+        ProgramProcess.Result second;
+        try
+        {
+            var log = folder.File(Path.Combine("skystring", "skystring.log"));
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains(" INFO PREFS ", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+            {
+                System.Threading.Thread.Sleep(50);
+            }
+
+            second = RunUnderVirtualDisplay(folder, "--frames", "20", "--screenshot", shot, "--seed", "2");
+
+            Assert.False(first.HasExited, "the first copy stopped");
+            Assert.DoesNotContain("SEED 2", File.ReadAllText(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("skystring: the game is already running on the data folder", second.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("SCENE", second.Output, StringComparison.Ordinal);
+        var picture = PngPicture.Read(shot);
+        // A dark card on the sky, with light writing on it.
+        Assert.Equal((24, 56, 96), Rgb(picture.At(260, 540)));
+        Assert.Equal((135, 190, 235), Rgb(picture.At(10, 10)));
+        var light = 0;
+        for (var y = 324; y < 756; y += 2)
+        {
+            for (var x = 230; x < 1690; x += 2)
+            {
+                light += picture.At(x, y).R > 230 ? 1 : 0;
+            }
+        }
+        Assert.True(light > 2000, $"only {light} light pixels on the card: no message drawn");
+    }
+
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);
+
     [Fact]
     public void Without_a_display_the_program_says_how_to_run_instead_of_crashing()
     {

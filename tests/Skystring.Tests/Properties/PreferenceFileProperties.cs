@@ -123,4 +123,66 @@ public sealed class PreferenceFileProperties
                 && store.Snapshot().Count == 0
                 && !File.Exists(path);
         });
+
+    // One step of a run: a write of one of a few keys, the disk filling up or getting room again,
+    // or time passing with the game reading as it does every frame.
+    private sealed record Step(string Kind, string Key, int Value, int Seconds);
+
+    [SkippableFact]
+    public void Whatever_the_writes_and_however_the_disk_fills_and_empties_the_file_holds_the_last_stored_values_whole_and_catches_up_once_there_is_room()
+    {
+        using var disk = SmallDisk.Mount();
+        var run = 0;
+        var step = Gen.OneOf(
+            Gen.Select(Gen.OneOfConst("Kite_HighScore", "CHK_RATEUS", "ENABLE_TIME"), Gen.Int[-3, 60], (k, v) => new Step("write", k, v, 0)),
+            Gen.Const(new Step("fill", "", 0, 0)),
+            Gen.Const(new Step("room", "", 0, 0)),
+            Gen.Int[0, 40].Select(s => new Step("time", "", 0, s)));
+        // One disk for every case: cases run one after another.
+        step.Array[1, 30].Sample(steps =>
+        {
+            disk.MakeRoom();
+            var data = Path.Combine(disk.Path, "run" + run++);
+            var clock = new StepClock();
+            var log = new EngineLog(() => 0);
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
+            var store = new PreferenceStore(data, log) { Clock = clock };
+            IReadOnlyList<KeyValuePair<string, int>> stored = [];
+            foreach (var s in steps)
+            {
+                switch (s.Kind)
+                {
+                    case "write":
+                        store.WriteInt(s.Key, s.Value);
+                        break;
+                    case "fill":
+                        disk.Fill();
+                        break;
+                    case "room":
+                        disk.MakeRoom();
+                        break;
+                    default:
+                        clock.Advance(TimeSpan.FromSeconds(s.Seconds));
+                        store.ReadInt("Kite_HighScore");
+                        break;
+                }
+                if (!store.HasUnstoredChanges)
+                {
+                    stored = store.Snapshot();
+                }
+                Assert.Equal(stored, OnDisk(store.FilePath));
+                Assert.True(Directory.GetFileSystemEntries(data).Length <= 1, "a temporary file was left behind");
+            }
+            disk.MakeRoom();
+            clock.Advance(PreferenceStore.LongestRetryDelay);
+            store.ReadInt("Kite_HighScore");
+            Assert.False(store.HasUnstoredChanges, string.Join("\n", lines.Messages));
+            Assert.Equal(store.Snapshot(), OnDisk(store.FilePath));
+            Directory.Delete(data, recursive: true);
+        }, iter: 60, threads: 1);
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, int>> OnDisk(string path) =>
+        !File.Exists(path) ? [] : PreferenceFile.TryParse(File.ReadAllBytes(path), out var values, out _) ? values.ToArray() : [new("unreadable", 0)];
 }

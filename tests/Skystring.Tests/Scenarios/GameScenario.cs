@@ -29,7 +29,7 @@ internal sealed class GameScenario : IDisposable
     public const double Fps = 60;
 
     private readonly TempFolder folder = new();
-    private readonly FileLogSink? logFile;
+    private readonly GameSession session;
     private readonly HeadlessGame oneStep;
     private readonly List<Button> found = [];
 
@@ -41,7 +41,8 @@ internal sealed class GameScenario : IDisposable
     {
         Score.score = 0;
         var options = new DesktopOptions { Seed = seed, DataDir = folder.File("data"), Ads = ads ?? AdProfile.Demo };
-        Engine = SessionSetup.CreateEngine(options, out logFile);
+        session = SessionSetup.Open(options, out _) ?? throw new InvalidOperationException("the data folder is in use");
+        Engine = session.Engine;
         Engine.ThrowOnBehaviourException = true;
         Engine.Log.AddSink(Log);
         foreach (var (key, value) in stored ?? new Dictionary<string, int>())
@@ -260,8 +261,7 @@ internal sealed class GameScenario : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
-        logFile?.Dispose();
+        session.Dispose();
         folder.Dispose();
         Score.score = 0;
     }

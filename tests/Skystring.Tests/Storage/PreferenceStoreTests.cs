@@ -194,6 +194,100 @@ public sealed class PreferenceStoreTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
     }
 
+    [SkippableFact]
+    public void On_a_full_disk_a_write_fails_once_in_the_log_keeps_the_last_good_file_whole_and_is_retried_on_its_schedule()
+    {
+        using var disk = SmallDisk.Mount();
+        var clock = new StepClock();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(disk.Path, log) { Clock = clock };
+        store.WriteInt("Kite_HighScore", 40);
+        var good = File.ReadAllBytes(store.FilePath);
+        disk.Fill();
+
+        store.WriteInt("Kite_HighScore", 47);
+        store.WriteInt("CHK_RATEUS", 1);
+        for (var frame = 0; frame < 100; frame++)
+        {
+            Assert.Equal(47, store.ReadInt("Kite_HighScore"));
+        }
+
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("No space left", StringComparison.Ordinal));
+        Assert.True(store.HasUnstoredChanges);
+        Assert.Equal(good, File.ReadAllBytes(store.FilePath));
+        Assert.Equal([Path.Combine(disk.Path, "filler"), store.FilePath], Directory.GetFileSystemEntries(disk.Path).Order(StringComparer.Ordinal));
+
+        // Room again: nothing is tried before the wait is up, however often the game reads; two
+        // failed writes have doubled the wait.
+        disk.MakeRoom();
+        clock.Advance((PreferenceStore.FirstRetryDelay * 2) - TimeSpan.FromMilliseconds(10));
+        store.ReadInt("Kite_HighScore");
+        Assert.True(store.HasUnstoredChanges);
+        clock.Advance(TimeSpan.FromMilliseconds(20));
+        store.ReadInt("Kite_HighScore");
+
+        Assert.False(store.HasUnstoredChanges);
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Info && e.Message.EndsWith("again.", StringComparison.Ordinal));
+        var again = new PreferenceStore(disk.Path, log);
+        Assert.Equal(47, again.ReadInt("Kite_HighScore"));
+        Assert.Equal(1, again.ReadInt("CHK_RATEUS"));
+    }
+
+    [SkippableFact]
+    public void Changes_a_full_disk_still_holds_back_at_the_end_of_a_run_are_said_to_be_lost_in_one_line()
+    {
+        using var disk = SmallDisk.Mount();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(disk.Path, log);
+        store.WriteInt("Kite_HighScore", 40);
+        disk.Fill();
+        store.WriteInt("Kite_HighScore", 47);
+
+        store.StoreBeforeExit();
+
+        Assert.Equal(2, lines.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains("lost", lines.Entries[^1].Message, StringComparison.Ordinal);
+        disk.MakeRoom();
+        Assert.Equal(40, new PreferenceStore(disk.Path, log).ReadInt("Kite_HighScore"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_old_fixed_temporary_name_is_never_written_through()
+    {
+        const string planted = "prefs.json.tmp";
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var target = folder.File("target");
+        File.WriteAllText(target, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(data, planted), target);
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(data, log);
+
+        store.WriteInt("Kite_HighScore", 47);
+        store.WriteInt("Kite_HighScore", 48);
+
+        Assert.Equal("not the game's", File.ReadAllText(target));
+        Assert.Null(new FileInfo(store.FilePath).LinkTarget);
+        Assert.Equal(48, new PreferenceStore(data, log).ReadInt("Kite_HighScore"));
+        Assert.Empty(lines.Entries);
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_writer_left_behind_are_removed_when_the_store_opens()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(PreferenceFile.FileName), "{\"a\": 1}");
+        File.WriteAllText(folder.File("prefs.json.00aa11bb22cc33dd.tmp"), "{\"a\": 2");
+        File.WriteAllText(folder.File("window.json"), "{}");
+        var (log, _) = MemoryLog();
+
+        var store = new PreferenceStore(folder.Path, log);
+
+        Assert.Equal(1, store.ReadInt("a"));
+        Assert.Equal([folder.File(PreferenceFile.FileName), folder.File("window.json")], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+    }
+
     private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
     {
         var log = new EngineLog(() => 0);

@@ -12,7 +12,13 @@ namespace Skystring.Platform.Sdk.Analytics;
 /// <para>
 /// When the file cannot be opened or written, one error line is logged and events are kept in
 /// memory (the oldest dropped beyond <see cref="MaxHeldLines"/>); each later event tries the file
-/// again and, once it works, writes the kept events first. Nothing is thrown to the game.
+/// again and, once it works, writes the kept events first. At the end of the run the kept events
+/// are tried once more, and any that still cannot be written are counted in one error line, so
+/// none is lost without a word. Nothing is thrown to the game.
+/// </para>
+/// <para>
+/// The file is never opened through a link: a link found in its place is set aside (the link
+/// moved, its target untouched) with one error line, and a fresh file is made.
 /// </para>
 /// </summary>
 public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
@@ -31,6 +37,7 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
     private FileStream? stream;
     private bool failing;
     private bool disposed;
+    private bool lateReported;
 
     /// <summary>A sink writing to <see cref="FileName"/> in <paramref name="folder"/>; opens the file at once.</summary>
     public AnalyticsFileSink(string folder, EngineLog log, bool syncEachEvent = false)
@@ -59,6 +66,16 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
     /// <inheritdoc/>
     public void Append(ReadOnlySpan<byte> line)
     {
+        if (disposed)
+        {
+            DroppedCount++;
+            if (!lateReported)
+            {
+                lateReported = true;
+                log.Error($"Analytics: events sent after {FilePath} was closed are lost.");
+            }
+            return;
+        }
         if (held.Count > 0)
         {
             WriteHeld();
@@ -69,13 +86,21 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
         }
     }
 
-    /// <summary>Puts the file on the disk and closes it. Events sent after this are kept in memory only.</summary>
+    /// <summary>
+    /// Tries once more to write kept events, puts the file on the disk and closes it; reports any
+    /// event that could not be written. Events sent after this are counted as dropped and reported.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
         {
             return;
         }
+        if (held.Count > 0)
+        {
+            WriteHeld();
+        }
+        ReportLost();
         disposed = true;
         try
         {
@@ -100,12 +125,9 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
         try
         {
             DataFolder.CreatePrivateDirectory(folder);
-            var options = DataFolder.PrivateFileOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite);
             // Locked: two programs appending at their own offsets would write over each other.
-            options.Share = FileShare.None;
             // Unbuffered: each write is one system call, done before Append returns.
-            options.BufferSize = 0;
-            opened = new FileStream(FilePath, options);
+            opened = OpenWithoutLinks();
             if (opened.CanSeek)
             {
                 CutUnfinishedLine(opened);
@@ -119,6 +141,30 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
             opened?.Dispose();
             Failed(e);
             return false;
+        }
+    }
+
+    private FileStream OpenWithoutLinks()
+    {
+        try
+        {
+            return OwnFile.Open(FilePath, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        }
+        catch (PlantedLinkException link)
+        {
+            var aside = OwnFile.SetAside(FilePath, "link");
+            log.Error($"Analytics: {link.Message}; not written through, kept aside as {aside}; starting a new file.");
+            return OwnFile.Open(FilePath, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        }
+    }
+
+    // At the end of the run: whatever is still held, or was dropped for room, is lost from here on.
+    private void ReportLost()
+    {
+        var lost = held.Count + DroppedCount;
+        if (lost > 0)
+        {
+            log.Error($"Analytics: {lost} events could not be written to {FilePath} and are lost.");
         }
     }
 
