@@ -1,10 +1,10 @@
 using System.Globalization;
 using Skystring.Desktop.Options;
 using Skystring.Platform.App;
-using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Engine;
-using Skystring.Platform.Sdk.Analytics;
+using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Sdk.Analytics;
 using Skystring.Platform.Storage;
 
 namespace Skystring.Desktop;
