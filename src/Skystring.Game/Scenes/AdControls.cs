@@ -26,7 +26,8 @@ public static class AdControls
     // The bottom banner is 320 × 50 points drawn at 2.625 canvas pixels a point; the backdrop
     // frames it by a few pixels and stays clear of the corner buttons beside it.
     private static readonly Vector2 BackdropSize = new(850f, 141f);
-    private static readonly Colour BackdropColour = new(20, 26, 48, 210);
+    // Faint, so with no banner on it (a banner hidden under a dialog, or none filled) it reads as a frame, not a hole.
+    private static readonly Colour BackdropColour = new(20, 26, 48, 110);
 
     /// <summary>
     /// Adds the reward count under the score offer's button on <paramref name="card"/> (centre
