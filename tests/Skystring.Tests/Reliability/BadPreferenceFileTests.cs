@@ -84,7 +84,7 @@ public sealed class BadPreferenceFileTests
         if (what == "no read permission" && !OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(prefs, UnixFileMode.None);
-            WithoutReadOverride(start);
+            PermissionOverride.Drop(start);
         }
 
         var run = ProgramProcess.Run(folder, start, 120_000);
@@ -130,21 +130,6 @@ public sealed class BadPreferenceFileTests
         Assert.Equal(0, again.ExitCode);
         Assert.Equal(string.Empty, again.Error);
         Assert.Single(Directory.GetFileSystemEntries(data, PreferenceFile.FileName + ".corrupt-*"));
-    }
-
-    // Permission bits do not stop the superuser: run the program without the capabilities that
-    // let it read any file, so the missing read permission counts for it too.
-    private static void WithoutReadOverride(System.Diagnostics.ProcessStartInfo start)
-    {
-        if (Environment.UserName != "root")
-        {
-            return;
-        }
-        var setpriv = ProgramProcess.FindOnPath("setpriv");
-        Assert.True(setpriv is not null, "running as root: setpriv (util-linux) is needed to drop the read override");
-        start.ArgumentList.Insert(0, start.FileName);
-        start.ArgumentList.Insert(0, "--bounding-set=-dac_override,-dac_read_search");
-        start.FileName = setpriv!;
     }
 
     private static byte[] RandomBytes(int count)
