@@ -18,10 +18,11 @@ internal sealed class SteeringBot
     private const float Lift = 15f;
     private const float Sink = 0.45f * 9.81f;
     private const float Drag = 2.2f;
-    private const float Left = -9.6f;
-    private const float Right = 9.6f;
+    // The walls stand 0.45 inside the view's 20 x 11.25 (top 6.225, sides 10).
+    private const float Left = -9.15f;
+    private const float Right = 9.15f;
     private const float Floor = -2.7f;
-    private const float Ceiling = 5.7f;
+    private const float Ceiling = 5.3f;
 
     // The kite's solid parts reach from half a box above its centre down to the end of its tail.
     private const float KiteTop = 0.5f;

@@ -30,11 +30,13 @@ internal static class PlayTuning
 
     // Enemy kites sweep a rectangle that covers the whole sky down to the ground, so a player who
     // sits still is found within a minute; they enter from beyond the screen edge (x = ±15) and
-    // take about two seconds to come into view, so each one can be seen coming.
-    public const float EnemyLeft = -9.3f;
-    public const float EnemyRight = 9.3f;
+    // take about two seconds to come into view, so each one can be seen coming. The rectangle
+    // keeps the same room to the walls as the player has, so the walls' inset made no corner of
+    // the sky harder to reach or to hide in.
+    public const float EnemyLeft = -9.3f + WallInset;
+    public const float EnemyRight = 9.3f - WallInset;
     public const float EnemyDown = -3.4f;
-    public const float EnemyUp = 5.4f;
+    public const float EnemyUp = 5.4f - WallInset;
     public const float KiteRateOfSpawn = 7f;
 
     // Birds come every 9 s and cross from their side to the middle, about twice as fast as kites.

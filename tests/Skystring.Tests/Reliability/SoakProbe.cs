@@ -2,6 +2,7 @@ using Skystring.Game.Play;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Tests.Reliability;
 
@@ -13,6 +14,8 @@ namespace Skystring.Tests.Reliability;
 internal sealed class SoakProbe : Behaviour
 {
     public string Mode = "";
+
+    private const string QuitButtonName = "quit";
 
     private Peaks peaks;
 
@@ -48,6 +51,12 @@ internal sealed class SoakProbe : Behaviour
     /// <inheritdoc/>
     protected internal override void OnFrame()
     {
+        // The soak's player never leaves: a random tap that lands on the quit dialog's Quit button
+        // would end the session before its time is played.
+        if (Game.Find(QuitButtonName)?.GetComponent<Button>() is { Interactable: true } quit)
+        {
+            quit.Interactable = false;
+        }
         if (Scenes.ActiveSceneName == Mode)
         {
             ModeGameTime += Time.FrameTime;

@@ -82,6 +82,8 @@ internal static class SoakRun
         while (probe.ModeGameTime < target)
         {
             run.Run();
+            // Once the game has quit no frame runs again: the run would wait for ever.
+            Assert.False(Platform.App.Application.Of(engine).QuitRequested, $"the game quit after {engine.Clock.RealTime:F0} s with {probe.ModeGameTime:F0} s played in {mode}; {replay}");
             Assert.False(script.IsFinished, $"the script ran out after {engine.Clock.RealTime:F0} s with {probe.ModeGameTime:F0} s played in {mode}; {replay}");
             Assert.True(errors.Count == 0, $"ERROR at t={engine.Clock.RealTime:F0}: {errors.First}; {replay}");
             // The first tenth warms up (code and reflection caches fill once). While the game is

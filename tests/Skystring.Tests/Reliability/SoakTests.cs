@@ -16,7 +16,8 @@ public sealed class SoakTests(ITestOutputHelper output)
     /// <summary>The seed without SKYSTRING_SOAK_SEED.</summary>
     public const int DefaultSeed = 7;
 
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(60);
+    // A soak plays about 20 game minutes a second of real time; a child that takes far longer is stuck.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120 + (LongRuns.SoakMinutes * 4));
 
     [Theory]
     [Trait("Category", LongRuns.Category)]
