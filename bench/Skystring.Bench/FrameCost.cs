@@ -31,8 +31,11 @@ internal static class FrameCost
         public double LoopNsPerEnemy => LoopMean * 1000 / Enemies;
     }
 
-    /// <summary>Runs the scene with <paramref name="enemies"/> extra enemy kites for <paramref name="frames"/> frames, then the loop and the physics world for as many.</summary>
-    public static Result Measure(int enemies, int frames, int seed)
+    /// <summary>
+    /// Runs the scene with <paramref name="enemies"/> extra enemy kites for <paramref name="frames"/>
+    /// frames, then (unless <paramref name="oursOnly"/>) the loop and the physics world for as many.
+    /// </summary>
+    public static Result Measure(int enemies, int frames, int seed, bool oursOnly = false)
     {
         using var engine = PlayBench.Create(seed);
         engine.RunFrame(PlayBench.FrameTime);
@@ -54,6 +57,10 @@ internal static class FrameCost
             ours.Add(start, Stopwatch.GetTimestamp());
         }
         var alive = !kite.dead;
+        if (oursOnly)
+        {
+            return new Result(sky.Count, 0, alive, ours.Mean, ours.Percentile(0.99), 0, 0, 0, 0);
+        }
 
         var loop = new ReferenceLoop(sky);
         var floor = new FrameTimes(frames);

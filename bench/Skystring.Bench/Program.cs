@@ -15,7 +15,8 @@ public static partial class Program
 
     /// <summary>
     /// Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200);
-    /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone.
+    /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone;
+    /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -23,6 +24,28 @@ public static partial class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var at = Array.IndexOf(args, "--frames");
         var frames = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 1200;
+        var profile = Array.IndexOf(args, "--profile");
+        if (profile >= 0 && profile + 1 < args.Length)
+        {
+            // Ours alone, for a sampling profiler: no reference or physics world in the samples.
+            var r = FrameCost.Measure(int.Parse(args[profile + 1], CultureInfo.InvariantCulture), frames, 1, oursOnly: true);
+            Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
+            return 0;
+        }
+        if (args.Contains("--soak"))
+        {
+            var soakProgram = ProgramRuns.FindProgram();
+            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+            try
+            {
+                Soak(soakProgram is null ? null : new ProgramRuns(soakProgram, dir));
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            return Report.Failures == 0 ? 0 : 1;
+        }
         if (args.Contains("--play"))
         {
             Growth(FrameCosts(frames));
