@@ -1,26 +1,41 @@
 using System.Diagnostics;
+using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;
 
 namespace Skystring.Bench;
 
-/// <summary>Per-frame cost of the play scene with many enemy kites, beside the same bodies in a bare back-end world.</summary>
+/// <summary>
+/// Per-frame cost of the play scene with many enemy kites while the player's kite is alive, beside
+/// the reference loop and a carefully set-up physics world holding the same sky.
+/// </summary>
 internal static class FrameCost
 {
     /// <summary>Frames run after the flood before anything is measured, so every copy has started.</summary>
     private const int SettleFrames = 30;
 
-    private static readonly TimeSpan BareBudget = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PhysicsBudget = TimeSpan.FromSeconds(10);
 
-    /// <summary>One measurement: ours and bare, mean and 99th percentile in µs.</summary>
-    public readonly record struct Result(int Enemies, int Bodies, int BareBodies, double Mean, double P99, double BareMean, double BareP99, int BareFrames)
+    /// <summary>One measurement, means and 99th percentiles in µs.</summary>
+    public readonly record struct Result(
+        int Enemies, int Bodies, bool Alive, double Mean, double P99, double LoopMean, double LoopP99,
+        double PhysicsMean, int PhysicsFrames)
     {
-        /// <summary>Ours over bare, by mean.</summary>
-        public double Ratio => BareMean > 0 ? Mean / BareMean : double.PositiveInfinity;
+        /// <summary>Ours over the reference loop, by mean.</summary>
+        public double LoopRatio => LoopMean > 0 ? Mean / LoopMean : double.PositiveInfinity;
+
+        /// <summary>Our cost per enemy kite, ns.</summary>
+        public double NsPerEnemy => Mean * 1000 / Enemies;
+
+        /// <summary>The reference loop's cost per enemy kite, ns.</summary>
+        public double LoopNsPerEnemy => LoopMean * 1000 / Enemies;
     }
 
-    /// <summary>Runs the scene with <paramref name="enemies"/> extra enemy kites for <paramref name="frames"/> frames, then the bare world for as many.</summary>
-    public static Result Measure(int enemies, int frames, int seed)
+    /// <summary>
+    /// Runs the scene with <paramref name="enemies"/> extra enemy kites for <paramref name="frames"/>
+    /// frames, then (unless <paramref name="oursOnly"/>) the loop and the physics world for as many.
+    /// </summary>
+    public static Result Measure(int enemies, int frames, int seed, bool oursOnly = false)
     {
         using var engine = PlayBench.Create(seed);
         engine.RunFrame(PlayBench.FrameTime);
@@ -29,8 +44,9 @@ internal static class FrameCost
         {
             engine.RunFrame(PlayBench.FrameTime);
         }
-        // Both start from the scene as it is now.
-        var bare = BareWorld.Mirror(engine);
+        // All three start from the scene as it is now.
+        var sky = Sky.Read(engine);
+        var kite = PlayBench.PlayerKite(engine);
 
         var ours = new FrameTimes(frames);
         Collect();
@@ -40,19 +56,35 @@ internal static class FrameCost
             engine.RunFrame(PlayBench.FrameTime);
             ours.Add(start, Stopwatch.GetTimestamp());
         }
+        var alive = !kite.dead;
+        if (oursOnly)
+        {
+            return new Result(sky.Count, 0, alive, ours.Mean, ours.Percentile(0.99), 0, 0, 0, 0);
+        }
 
-        var plain = new FrameTimes(frames);
+        var loop = new ReferenceLoop(sky);
+        var floor = new FrameTimes(frames);
         Collect();
-        // The bare world's cost grows with the square of the crowd: time-box it (30 frames at least).
-        var budget = Stopwatch.StartNew();
-        for (var i = 0; i < frames && (i < 30 || budget.Elapsed < BareBudget); i++)
+        for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            bare.RunFrame((float)PlayBench.FrameTime);
-            plain.Add(start, Stopwatch.GetTimestamp());
+            loop.RunFrame((float)PlayBench.FrameTime);
+            floor.Add(start, Stopwatch.GetTimestamp());
+        }
+
+        var physics = new PhysicsSky(sky);
+        var stepped = new FrameTimes(frames);
+        Collect();
+        // Time-boxed (30 frames at least): it is there for scale, not for the fine figure.
+        var budget = Stopwatch.StartNew();
+        for (var i = 0; i < frames && (i < 30 || budget.Elapsed < PhysicsBudget); i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            physics.RunFrame((float)PlayBench.FrameTime);
+            stepped.Add(start, Stopwatch.GetTimestamp());
         }
         var bodies = engine.Physics is PhysicsWorld world ? world.BodyCount : 0;
-        return new Result(enemies, bodies, bare.BodyCount, ours.Mean, ours.Percentile(0.99), plain.Mean, plain.Percentile(0.99), plain.Count);
+        return new Result(sky.Count, bodies, alive, ours.Mean, ours.Percentile(0.99), floor.Mean, floor.Percentile(0.99), stepped.Mean, stepped.Count);
     }
 
     private static void Collect()

@@ -4,20 +4,53 @@ using System.Text.RegularExpressions;
 namespace Skystring.Bench;
 
 /// <summary>
-/// The benchmark: per-frame cost against enemy count (ours beside a bare back-end world), bytes
-/// allocated per frame in the window and while moving through the menus, headless speed, start-up time, peak memory and a growth table.
+/// The benchmark: per-frame cost of play against enemy count (ours beside a hand-written reference
+/// loop and a carefully set-up physics world), bytes allocated per frame in the window and while
+/// moving through the menus, headless speed, start-up time, peak memory and a growth table.
 /// One line per target, with its figure and PASS or FAIL. Run it in Release, under a display.
 /// </summary>
 public static partial class Program
 {
-    private static readonly int[] EnemyCounts = [100, 500, 1000, 2000];
+    private static readonly int[] EnemyCounts = [100, 500, 1000, 2000, 10_000];
 
-    /// <summary>Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200); <c>--menus</c> the menu line alone.</summary>
+    /// <summary>
+    /// Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200);
+    /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone;
+    /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone.
+    /// </summary>
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var frames = args is ["--frames", var n, ..] ? int.Parse(n, CultureInfo.InvariantCulture) : 1200;
+        var at = Array.IndexOf(args, "--frames");
+        var frames = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 1200;
+        var profile = Array.IndexOf(args, "--profile");
+        if (profile >= 0 && profile + 1 < args.Length)
+        {
+            // Ours alone, for a sampling profiler: no reference or physics world in the samples.
+            var r = FrameCost.Measure(int.Parse(args[profile + 1], CultureInfo.InvariantCulture), frames, 1, oursOnly: true);
+            Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
+            return 0;
+        }
+        if (args.Contains("--soak"))
+        {
+            var soakProgram = ProgramRuns.FindProgram();
+            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+            try
+            {
+                Soak(soakProgram is null ? null : new ProgramRuns(soakProgram, dir));
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            return Report.Failures == 0 ? 0 : 1;
+        }
+        if (args.Contains("--play"))
+        {
+            Growth(FrameCosts(frames));
+            return Report.Failures == 0 ? 0 : 1;
+        }
         if (args is ["--menus", ..])
         {
             Menus();
@@ -50,40 +83,47 @@ public static partial class Program
 
     private static void Soak(ProgramRuns? runs)
     {
-        const double GameSeconds = 30 * 60;
+        const double GameSeconds = 120 * 60;
         if (runs is null)
         {
-            Report.Target("headless speed, 30 min of WithBird", "the game program is not built", ">= 500x real time", false);
-            Report.Target("peak working set after 30 min of game time", "the game program is not built", "<= 200 MB", false);
+            Report.Target("headless speed, 120 min of WithBird", "the game program is not built", ">= 500x real time", false);
+            Report.Target("peak working set after 120 min of game time", "the game program is not built", "<= 200 MB", false);
             return;
         }
         var (wall, peak, exit) = runs.Soak(GameSeconds);
         var factor = GameSeconds / wall;
-        Report.Target("headless speed, 30 min of WithBird", $"{factor:F0}x real time ({wall:F2} s from process start to exit{(exit == 0 ? "" : $", exit code {exit}")})", ">= 500x", exit == 0 && factor >= 500);
-        Report.Target("peak working set after 30 min of game time", peak < 0 ? "not measured" : $"{peak / 1e6:F1} MB", "<= 200 MB", peak >= 0 && peak <= 200e6);
+        Report.Target("headless speed, 120 min of WithBird", $"{factor:F0}x real time ({wall:F2} s from process start to exit{(exit == 0 ? "" : $", exit code {exit}")})", ">= 500x", exit == 0 && factor >= 500);
+        Report.Target("peak working set after 120 min of game time", peak < 0 ? "not measured" : $"{peak / 1e6:F1} MB", "<= 200 MB", peak >= 0 && peak <= 200e6);
     }
 
     private static List<FrameCost.Result> FrameCosts(int frames)
     {
-        // A short throwaway run first, so both loops are compiled at full speed before timing.
+        // A short throwaway run first, so every loop is compiled at full speed before timing.
         FrameCost.Measure(100, 300, 2);
         var results = new List<FrameCost.Result>();
         foreach (var n in EnemyCounts)
         {
             var r = FrameCost.Measure(n, frames, 1);
             results.Add(r);
-            var target = n == 2000;
-            var figure = $"ours mean {r.Mean:F0} µs, p99 {r.P99:F0} µs; bare back-end mean {r.BareMean:F0} µs, p99 {r.BareP99:F0} µs ({r.BareFrames} frames); ratio {r.Ratio:G3}";
-            if (target)
+            Report.Note($"play at {n} extra enemies ({r.Enemies} in the sky, {r.Bodies} bodies, kite {(r.Alive ? "alive" : "dead")} at the end): ours mean {r.Mean:F0} µs, p99 {r.P99:F0} µs; reference loop mean {r.LoopMean:F1} µs, p99 {r.LoopP99:F1} µs; physics world mean {r.PhysicsMean:F0} µs ({r.PhysicsFrames} frames)");
+            if (n == 2000)
             {
-                Report.Target($"frame at {n} enemies", figure, "mean <= 1000 µs", r.Mean <= 1000);
-                Report.Target($"ours / bare at {n} enemies", $"{r.Ratio:G3}", "<= 1.5", r.Ratio <= 1.5);
-            }
-            else
-            {
-                Report.Note($"frame at {n} enemies: {figure}");
+                Report.Target($"frame at {n} enemies", $"mean {r.Mean:F0} µs", "mean <= 1000 µs", r.Mean <= 1000);
             }
         }
+        var dead = results.FindAll(static r => !r.Alive).ConvertAll(static r => r.Enemies.ToString(CultureInfo.InvariantCulture));
+        Report.Target("play, not game over", dead.Count == 0 ? "the player's kite lived through every timed frame at every count" : $"the kite died with {string.Join(", ", dead)} enemies", "alive throughout", dead.Count == 0);
+        foreach (var r in results)
+        {
+            if (r.Enemies >= 2000)
+            {
+                Report.Target($"ours / reference loop at {r.Enemies} enemies", $"{r.LoopRatio:F2} ({r.Mean:F0} µs against {r.LoopMean:F1} µs)", "<= 4", r.LoopRatio <= 4);
+            }
+        }
+        var thousand = results.Find(static r => r.Enemies >= 1000);
+        var top = results[^1];
+        var rise = top.NsPerEnemy / thousand.NsPerEnemy;
+        Report.Target($"cost per enemy at {top.Enemies} against {thousand.Enemies} enemies", $"{rise:F2}x ({top.NsPerEnemy:F0} ns against {thousand.NsPerEnemy:F0} ns)", "<= 1.2x", rise <= 1.2);
         return results;
     }
 
@@ -139,24 +179,13 @@ public static partial class Program
     private static void Growth(List<FrameCost.Result> results)
     {
         Console.WriteLine();
-        Console.WriteLine("growth: per-frame cost against enemy count (mean µs)");
-        Console.WriteLine("| enemies | our bodies | ours, µs | ours, µs per enemy | bare bodies | bare, µs | ours / bare |");
-        Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
+        Console.WriteLine("growth: per-frame cost of play against enemy count (means; ns per enemy = frame / enemies)");
+        Console.WriteLine("| enemies | our bodies | ours, µs | ours, ns per enemy | loop, µs | loop, ns per enemy | ours / loop | physics world, µs | physics world / ours |");
+        Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         foreach (var r in results)
         {
-            Console.WriteLine($"| {r.Enemies} | {r.Bodies} | {r.Mean:F0} | {r.Mean / r.Enemies:F3} | {r.BareBodies} | {r.BareMean:F0} | {r.Ratio:G3} |");
+            Console.WriteLine($"| {r.Enemies} | {r.Bodies} | {r.Mean:F0} | {r.NsPerEnemy:F0} | {r.LoopMean:F1} | {r.LoopNsPerEnemy:F1} | {r.LoopRatio:F2} | {r.PhysicsMean:F0} | {r.PhysicsMean / r.Mean:F1} |");
         }
-        var first = results[0];
-        var last = results[^1];
-        var exponent = Math.Log(last.Mean / first.Mean) / Math.Log((double)last.Enemies / first.Enemies);
-        var bareExponent = Math.Log(last.BareMean / first.BareMean) / Math.Log((double)last.Enemies / first.Enemies);
-        // The steepest step between neighbouring rows, so a bend at the top is not hidden by the average.
-        var steepest = 0.0;
-        for (var i = 1; i < results.Count; i++)
-        {
-            steepest = Math.Max(steepest, Math.Log(results[i].Mean / results[i - 1].Mean) / Math.Log((double)results[i].Enemies / results[i - 1].Enemies));
-        }
-        Report.Target("growth of our frame cost with enemies", $"cost ~ n^{exponent:F2} from {first.Enemies} to {last.Enemies}, steepest step n^{steepest:F2} (bare back-end: n^{bareExponent:F2})", "linear or better: n^1.10 at most from end to end", exponent <= 1.10);
     }
 
     [GeneratedRegex(@"allocated (?<all>[0-9.]+) B/frame in all, (?<draw>[0-9.]+) B/frame while drawing, (?<frames>[0-9]+) frames allocated")]

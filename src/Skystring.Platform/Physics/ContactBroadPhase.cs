@@ -523,8 +523,10 @@ internal sealed class ContactBroadPhase : IBroadPhase
 
     private bool CollectStale(int id)
     {
-        if (entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true, Lagging: false } body
-            && AABB.TestOverlap(ref entries[id].Fat, ref queryBox))
+        // The box test first: it reads this array alone, while the body behind the shape is three
+        // objects away, and in a crowded cell most shapes fail the box test.
+        if (AABB.TestOverlap(ref entries[id].Fat, ref queryBox)
+            && entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true, Lagging: false } body)
         {
             body.Lagging = true;
             lagging.Add(body);

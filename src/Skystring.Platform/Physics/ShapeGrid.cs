@@ -24,6 +24,11 @@ internal sealed class ShapeGrid
     private int[] stamps = new int[64];
     private int stamp;
 
+    // Where each shape sits in each of its cells (cells in the order Add walks its range), so a
+    // removal finds it at once instead of searching a crowded cell.
+    private int[][] slots = new int[64][];
+    private CellRange[] ranges = new CellRange[64];
+
     /// <summary>Shapes in the grid.</summary>
     public int Count { get; private set; }
 
@@ -43,6 +48,8 @@ internal sealed class ShapeGrid
             wide.Add(id);
             return;
         }
+        var mine = SlotsFor(id, range);
+        var k = 0;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
@@ -53,6 +60,7 @@ internal sealed class ShapeGrid
                     list = spareLists.TryPop(out var spare) ? spare : [];
                     cells[key] = list;
                 }
+                mine[k++] = list.Count;
                 list.Add(id);
             }
         }
@@ -67,19 +75,28 @@ internal sealed class ShapeGrid
             wide.Remove(id);
             return;
         }
+        var mine = id < slots.Length && ranges[id] == range ? slots[id] : null;
+        var k = 0;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
                 var key = Key(x, y);
+                var slot = mine is null ? -1 : mine[k];
+                k++;
                 if (cells.TryGetValue(key, out var list))
                 {
-                    var at = list.LastIndexOf(id);
+                    var at = slot >= 0 && slot < list.Count && list[slot] == id ? slot : list.LastIndexOf(id);
                     if (at >= 0)
                     {
                         // Order in a cell does not matter: fill the hole with the last one.
-                        list[at] = list[^1];
+                        var last = list[^1];
+                        list[at] = last;
                         list.RemoveAt(list.Count - 1);
+                        if (last != id)
+                        {
+                            MovedTo(last, x, y, at);
+                        }
                     }
                     if (list.Count == 0)
                     {
@@ -150,6 +167,37 @@ internal sealed class ShapeGrid
                 {
                     return;
                 }
+            }
+        }
+    }
+
+    private int[] SlotsFor(int id, CellRange range)
+    {
+        if (id >= slots.Length)
+        {
+            var size = Math.Max(slots.Length * 2, id + 1);
+            Array.Resize(ref slots, size);
+            Array.Resize(ref ranges, size);
+        }
+        var needed = (int)(((long)range.MaxX - range.MinX + 1) * ((long)range.MaxY - range.MinY + 1));
+        if (slots[id] is not { } mine || mine.Length < needed)
+        {
+            mine = new int[Math.Max(needed, 4)];
+            slots[id] = mine;
+        }
+        ranges[id] = range;
+        return mine;
+    }
+
+    // Shape id now sits at slot at of cell (x, y).
+    private void MovedTo(int id, int x, int y, int at)
+    {
+        if (id < slots.Length && slots[id] is { } theirs)
+        {
+            var r = ranges[id];
+            if (x >= r.MinX && x <= r.MaxX && y >= r.MinY && y <= r.MaxY)
+            {
+                theirs[((x - r.MinX) * (r.MaxY - r.MinY + 1)) + (y - r.MinY)] = at;
             }
         }
     }
