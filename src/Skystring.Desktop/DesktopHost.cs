@@ -244,7 +244,14 @@ internal sealed class DesktopHost : IDisposable
 
     private bool SaveScreenshot(string path)
     {
-        var problem = ScreenshotWriter.Save(screen!.Texture, path);
+        // The picture is drawn again at its full size, as the window showed it last (the game has
+        // not moved since), with texts sized for the window as it is.
+        var fit = screen!.Follow();
+        world!.Prepare(engine);
+        screen.BeginCapture();
+        DrawPicture(fit.Scale);
+        screen.EndCapture();
+        var problem = ScreenshotWriter.Save(screen.Captured, path);
         if (problem is not null)
         {
             engine.Log.Error($"Screenshot not saved to {path}: {problem}");
@@ -273,14 +280,18 @@ internal sealed class DesktopHost : IDisposable
     private void Draw(in Letterbox fit)
     {
         world!.Prepare(engine);
-        screen!.Begin();
-        world.Draw(engine, screen.Size);
-        uiRenderer!.Draw(engine, fit.Scale);
+        screen!.Begin(fit);
+        DrawPicture(fit.Scale);
+        screen.End();
+    }
+
+    private void DrawPicture(float shownScale)
+    {
+        world!.Draw(engine, screen!.Size);
+        uiRenderer!.Draw(engine, shownScale);
         adOverlay!.Draw(screen.Size);
         toast.Draw(font!, screen.Size);
         inspectorPanel!.Draw();
-        screen.End();
-        screen.Present(fit);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
