@@ -15,6 +15,8 @@ internal sealed class FrameStats
     private long drawBytes;
     private double worstMs;
     private int allocatingFrames;
+    private int collectionsAtStart;
+    private TimeSpan pausedAtStart;
 
     /// <summary>Stats that skip the first <paramref name="warmUpFrames"/> frames.</summary>
     public FrameStats(int warmUpFrames) => warmUp = warmUpFrames;
@@ -37,6 +39,11 @@ internal sealed class FrameStats
         {
             return;
         }
+        if (counted == 0)
+        {
+            collectionsAtStart = Collections();
+            pausedAtStart = GC.GetTotalPauseDuration();
+        }
         counted++;
         frameMs += frame;
         updateMs += update;
@@ -58,6 +65,9 @@ internal sealed class FrameStats
             return "bench: no frames measured (run more frames than the warm-up)";
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F1} B/frame in all, {drawBytes / (double)counted:F1} B/frame while drawing, {allocatingFrames} frames allocated");
+            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F1} B/frame in all, {drawBytes / (double)counted:F1} B/frame while drawing, {allocatingFrames} frames allocated; {Collections() - collectionsAtStart} collections, {(GC.GetTotalPauseDuration() - pausedAtStart).TotalMilliseconds:F1} ms paused");
     }
+
+    // Every collection counts the youngest generation too.
+    private static int Collections() => GC.CollectionCount(0);
 }
