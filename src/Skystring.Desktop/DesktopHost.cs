@@ -14,6 +14,7 @@ using Skystring.Desktop.Window;
 using Skystring.Game.Ads;
 using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Audio;
+using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
 using Skystring.Platform.Android;
@@ -133,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
+        Kite_Move? benchKite = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
@@ -164,6 +166,7 @@ internal sealed class DesktopHost : IDisposable
             if (frames == 0 && bench is not null)
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
+                benchKite = engine.Find(Skystring.Game.Play.Timer.KiteObjectName)?.GetComponent<Kite_Move>();
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -174,7 +177,7 @@ internal sealed class DesktopHost : IDisposable
             var ended = Stopwatch.GetTimestamp();
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore);
+                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchKite is { dead: false });
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
