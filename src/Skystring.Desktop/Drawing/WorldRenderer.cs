@@ -45,6 +45,7 @@ internal sealed class WorldRenderer
                 kites.Ensure(Paint.Of(look.Colour), look.Kind == LookKind.PlayerKite, look.WorldSize);
             }
         }
+        kites.FinishPainting();
     }
 
     /// <summary>Draws <paramref name="engine"/>'s world on a virtual screen of <paramref name="size"/> pixels: the looks gathered by <see cref="Prepare"/>.</summary>
