@@ -166,7 +166,7 @@ internal sealed class DesktopHost : IDisposable
             if (frames == 0 && bench is not null)
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
-                benchKite = engine.Find(Skystring.Game.Play.Timer.KiteObjectName)?.GetComponent<Kite_Move>();
+                benchKite = EnemyFlood.KeepPlayerAlive(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
