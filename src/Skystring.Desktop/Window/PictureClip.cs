@@ -43,13 +43,22 @@ internal static class PictureClip
         Raylib.EndScissorMode();
     }
 
-    // Target pixels that the rectangle touches at all, so a picture edge on a fractional pixel is not lost.
+    /// <summary>
+    /// The target pixels (left, top, width, height) that a picture-pixel rectangle placed by
+    /// <paramref name="placed"/> touches at all, so an edge on a fractional pixel is not lost.
+    /// </summary>
+    public static (int Left, int Top, int Width, int Height) TargetPixels(in Letterbox placed, float x, float y, float width, float height)
+    {
+        var left = MathF.Floor(placed.X + (x * placed.Scale));
+        var top = MathF.Floor(placed.Y + (y * placed.Scale));
+        var right = MathF.Ceiling(placed.X + ((x + width) * placed.Scale));
+        var bottom = MathF.Ceiling(placed.Y + ((y + height) * placed.Scale));
+        return ((int)left, (int)top, (int)(right - left), (int)(bottom - top));
+    }
+
     private static void Apply(float x, float y, float width, float height)
     {
-        var left = MathF.Floor(fit.X + (x * fit.Scale));
-        var top = MathF.Floor(fit.Y + (y * fit.Scale));
-        var right = MathF.Ceiling(fit.X + ((x + width) * fit.Scale));
-        var bottom = MathF.Ceiling(fit.Y + ((y + height) * fit.Scale));
-        Raylib.BeginScissorMode((int)left, (int)top, (int)(right - left), (int)(bottom - top));
+        var (left, top, w, h) = TargetPixels(fit, x, y, width, height);
+        Raylib.BeginScissorMode(left, top, w, h);
     }
 }
