@@ -147,6 +147,7 @@ public static partial class Program
         var perFrame = double.Parse(match.Groups["all"].Value, CultureInfo.InvariantCulture);
         Report.Target(Name, $"{perFrame:F1} B/frame ({match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", perFrame == 0);
         Report.Note(line!);
+        WindowGarbage.Check(line, Frames);
     }
 
     private static void Menus()

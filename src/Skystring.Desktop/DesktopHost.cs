@@ -14,6 +14,7 @@ using Skystring.Desktop.Window;
 using Skystring.Game.Ads;
 using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Audio;
+using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
 using Skystring.Platform.Android;
@@ -133,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
+        Kite_Move? benchKite = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
@@ -164,6 +166,7 @@ internal sealed class DesktopHost : IDisposable
             if (frames == 0 && bench is not null)
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
+                benchKite = EnemyFlood.KeepPlayerAlive(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -174,7 +177,7 @@ internal sealed class DesktopHost : IDisposable
             var ended = Stopwatch.GetTimestamp();
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore);
+                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchKite is { dead: false });
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
@@ -244,7 +247,14 @@ internal sealed class DesktopHost : IDisposable
 
     private bool SaveScreenshot(string path)
     {
-        var problem = ScreenshotWriter.Save(screen!.Texture, path);
+        // The picture is drawn again at its full size, as the window showed it last (the game has
+        // not moved since), with texts sized for the window as it is.
+        var fit = screen!.Follow();
+        world!.Prepare(engine);
+        screen.BeginCapture();
+        DrawPicture(fit.Scale);
+        screen.EndCapture();
+        var problem = ScreenshotWriter.Save(screen.Captured, path);
         if (problem is not null)
         {
             engine.Log.Error($"Screenshot not saved to {path}: {problem}");
@@ -273,14 +283,18 @@ internal sealed class DesktopHost : IDisposable
     private void Draw(in Letterbox fit)
     {
         world!.Prepare(engine);
-        screen!.Begin();
-        world.Draw(engine, screen.Size);
-        uiRenderer!.Draw(engine, fit.Scale);
+        screen!.Begin(fit);
+        DrawPicture(fit.Scale);
+        screen.End();
+    }
+
+    private void DrawPicture(float shownScale)
+    {
+        world!.Draw(engine, screen!.Size);
+        uiRenderer!.Draw(engine, shownScale);
         adOverlay!.Draw(screen.Size);
         toast.Draw(font!, screen.Size);
         inspectorPanel!.Draw();
-        screen.End();
-        screen.Present(fit);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly List<ClipSound> sounds = [];
     private readonly Dictionary<AudioClip, Task<short[]>> baking = [];
+    private readonly List<LoopWaiting> loopsWaiting = [];
     private bool disposed;
 
     private RaylibAudioBackend()
@@ -36,33 +37,66 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Starts synthesizing <paramref name="clips"/> on worker threads, so they are ready by the
-    /// time the game wants them; a play of a clip still being made waits for it.
+    /// Starts synthesizing <paramref name="clips"/>, in their order, on one background thread, so
+    /// they are ready by the time the game wants them while start-up keeps the other cores; a
+    /// play of a clip still being made waits for it (a loop starts once it is ready).
     /// </summary>
     public void Prepare(IReadOnlyList<AudioClip> clips)
     {
+        var jobs = new List<(string Asset, float Length, TaskCompletionSource<short[]> Done)>();
         foreach (var clip in clips)
         {
             if (!baking.ContainsKey(clip) && clip.BackendHandle is not ClipSound)
             {
-                var (asset, length) = (clip.Asset, clip.Length);
-                baking.Add(clip, Task.Run(() => Synth.ToPcm16(ClipSynthesizer.Synthesize(asset, length))));
+                var done = new TaskCompletionSource<short[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+                jobs.Add((clip.Asset, clip.Length, done));
+                baking.Add(clip, done.Task);
+            }
+        }
+        if (jobs.Count == 0)
+        {
+            return;
+        }
+        var worker = new Thread(() => Synthesize(jobs)) { IsBackground = true, Name = "clip synthesis", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
+    private static void Synthesize(List<(string Asset, float Length, TaskCompletionSource<short[]> Done)> jobs)
+    {
+        foreach (var (asset, length, done) in jobs)
+        {
+            try
+            {
+                done.SetResult(Synth.ToPcm16(ClipSynthesizer.Synthesize(asset, length)));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
             }
         }
     }
 
-    /// <summary>Loads every prepared clip into the audio device, waiting for any still being made.</summary>
+    /// <summary>
+    /// Loads every prepared clip that is made by now; the rest (the long music loops) go on being
+    /// made in the background and are loaded by <see cref="Update"/> as they come, so the first
+    /// frame does not wait for music a later scene plays.
+    /// </summary>
     public void FinishPreparing()
     {
-        foreach (var clip in baking.Keys.ToArray())
+        while (LoadOneMade())
         {
-            SoundOf(clip);
         }
     }
 
     /// <inheritdoc/>
     public void Play(int voice, AudioClip clip, float volume, bool loop)
     {
+        if (loop && baking.TryGetValue(clip, out var made) && !made.IsCompleted)
+        {
+            // A loop still being made starts once it is ready rather than holding the frame.
+            loopsWaiting.Add(new LoopWaiting(voice, clip, volume));
+            return;
+        }
         var sound = SoundOf(clip);
         if (loop)
         {
@@ -80,6 +114,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc/>
     public void Stop(int voice)
     {
+        if (WaitingLoop(voice) is var waiting and >= 0)
+        {
+            loopsWaiting.RemoveAt(waiting);
+            return;
+        }
         foreach (var sound in sounds)
         {
             if (sound.HasMusic && sound.MusicVoice == voice)
@@ -101,6 +140,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc/>
     public void SetVolume(int voice, float volume)
     {
+        if (WaitingLoop(voice) is var waiting and >= 0)
+        {
+            loopsWaiting[waiting] = loopsWaiting[waiting] with { Volume = volume };
+            return;
+        }
         foreach (var sound in sounds)
         {
             if (sound.HasMusic && sound.MusicVoice == voice)
@@ -123,6 +167,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Feeds the playing streams; once per frame.</summary>
     public void Update()
     {
+        if (baking.Count > 0)
+        {
+            LoadOneMade();
+            StartReadyLoops();
+        }
         foreach (var sound in sounds)
         {
             if (sound.HasMusic && sound.MusicVoice != 0)
@@ -154,6 +203,45 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    // One clip a frame at most: loading copies its samples into the device.
+    private bool LoadOneMade()
+    {
+        foreach (var (clip, made) in baking)
+        {
+            if (made.IsCompleted)
+            {
+                SoundOf(clip);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void StartReadyLoops()
+    {
+        for (var i = loopsWaiting.Count - 1; i >= 0; i--)
+        {
+            var waiting = loopsWaiting[i];
+            if (!baking.ContainsKey(waiting.Clip))
+            {
+                loopsWaiting.RemoveAt(i);
+                PlayLoop(SoundOf(waiting.Clip), waiting.Voice, waiting.Volume);
+            }
+        }
+    }
+
+    private int WaitingLoop(int voice)
+    {
+        for (var i = 0; i < loopsWaiting.Count; i++)
+        {
+            if (loopsWaiting[i].Voice == voice)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private ClipSound SoundOf(AudioClip clip)
@@ -232,4 +320,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.PlayMusicStream(sound.Music);
         sound.MusicVoice = voice;
     }
+
+    private readonly record struct LoopWaiting(int Voice, AudioClip Clip, float Volume);
 }

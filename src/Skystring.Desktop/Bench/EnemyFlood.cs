@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skystring.Game.Play;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Physics;
 
 namespace Skystring.Desktop.Bench;
 
@@ -28,6 +29,25 @@ internal static class EnemyFlood
             engine.Copy(template, new Vector3(x, y, 0f));
         }
         return count;
+    }
+
+    /// <summary>
+    /// For timing runs only: lets enemies pass through the player's kite (its box and its line
+    /// become triggers, which enemies do not kill through), so the timed frames show play rather than
+    /// the game-over screen. Returns the kite's behaviour, or null when the scene has no kite.
+    /// </summary>
+    public static Kite_Move? KeepPlayerAlive(GameEngine engine)
+    {
+        var kite = engine.Find(Skystring.Game.Play.Timer.KiteObjectName);
+        if (kite?.GetComponent<BoxCollider2D>() is { } box)
+        {
+            box.IsTrigger = true;
+        }
+        if (kite?.GetComponentInChildren<EdgeCollider2D>() is { } edge)
+        {
+            edge.IsTrigger = true;
+        }
+        return kite?.GetComponent<Kite_Move>();
     }
 
     private static List<SceneObject>? FindTemplates(GameEngine engine)

@@ -15,6 +15,9 @@ internal sealed class FrameStats
     private long drawBytes;
     private double worstMs;
     private int allocatingFrames;
+    private int liveKiteFrames;
+    private int collectionsAtStart;
+    private TimeSpan pausedAtStart;
 
     /// <summary>Stats that skip the first <paramref name="warmUpFrames"/> frames.</summary>
     public FrameStats(int warmUpFrames) => warmUp = warmUpFrames;
@@ -25,8 +28,11 @@ internal sealed class FrameStats
     /// <summary>Mean whole-frame time in milliseconds.</summary>
     public double MeanFrameMs => counted == 0 ? 0 : frameMs / counted;
 
-    /// <summary>Adds one frame: its whole time, game-update and drawing times, and bytes allocated in all and in drawing.</summary>
-    public void Add(double frame, double update, double draw, long bytes, long drawingBytes)
+    /// <summary>
+    /// Adds one frame: its whole time, game-update and drawing times, bytes allocated in all and in
+    /// drawing, and whether the player's kite was alive (a timing of play, not of the game-over screen).
+    /// </summary>
+    public void Add(double frame, double update, double draw, long bytes, long drawingBytes, bool kiteAlive)
     {
         if (seen == 0)
         {
@@ -37,6 +43,11 @@ internal sealed class FrameStats
         {
             return;
         }
+        if (counted == 0)
+        {
+            collectionsAtStart = Collections();
+            pausedAtStart = GC.GetTotalPauseDuration();
+        }
         counted++;
         frameMs += frame;
         updateMs += update;
@@ -44,6 +55,10 @@ internal sealed class FrameStats
         frameBytes += bytes;
         drawBytes += drawingBytes;
         worstMs = Math.Max(worstMs, frame);
+        if (kiteAlive)
+        {
+            liveKiteFrames++;
+        }
         if (bytes > 0)
         {
             allocatingFrames++;
@@ -58,6 +73,9 @@ internal sealed class FrameStats
             return "bench: no frames measured (run more frames than the warm-up)";
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames: mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F1} B/frame in all, {drawBytes / (double)counted:F1} B/frame while drawing, {allocatingFrames} frames allocated");
+            $"bench: {enemies} extra enemy kites, {looks} looks drawn, {counted} frames ({liveKiteFrames} with a live kite): mean frame {MeanFrameMs:F2} ms (update {updateMs / counted:F2} ms, draw {drawMs / counted:F2} ms), worst {worstMs:F2} ms; allocated {frameBytes / (double)counted:F1} B/frame in all, {drawBytes / (double)counted:F1} B/frame while drawing, {allocatingFrames} frames allocated; {Collections() - collectionsAtStart} collections, {(GC.GetTotalPauseDuration() - pausedAtStart).TotalMilliseconds:F1} ms paused");
     }
+
+    // Every collection counts the youngest generation too.
+    private static int Collections() => GC.CollectionCount(0);
 }

@@ -45,6 +45,7 @@ internal sealed class WorldRenderer
                 kites.Ensure(Paint.Of(look.Colour), look.Kind == LookKind.PlayerKite, look.WorldSize);
             }
         }
+        kites.FinishPainting();
     }
 
     /// <summary>Draws <paramref name="engine"/>'s world on a virtual screen of <paramref name="size"/> pixels: the looks gathered by <see cref="Prepare"/>.</summary>
@@ -56,7 +57,7 @@ internal sealed class WorldRenderer
         var clipped = camera?.ScreenArea is not null;
         if (clipped)
         {
-            Raylib_cs.Raylib.BeginScissorMode((int)MathF.Round(view.Origin.X), (int)MathF.Round(view.Origin.Y), (int)MathF.Round(view.ScreenSize.X), (int)MathF.Round(view.ScreenSize.Y));
+            Window.PictureClip.To(MathF.Round(view.Origin.X), MathF.Round(view.Origin.Y), MathF.Round(view.ScreenSize.X), MathF.Round(view.ScreenSize.Y));
         }
         var skyTop = Paint.Of(camera?.SkyTop ?? new Colour(92, 160, 235));
         var skyBottom = Paint.Of(camera?.SkyBottom ?? new Colour(200, 228, 250));
@@ -75,7 +76,7 @@ internal sealed class WorldRenderer
         }
         if (clipped)
         {
-            Raylib_cs.Raylib.EndScissorMode();
+            Window.PictureClip.ToWhole();
         }
     }
 

@@ -42,7 +42,9 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
             var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                // Texts are drawn smaller than the atlas in most windows: mipmaps keep them smooth there.
+                Raylib.GenTextureMipmaps(ref loaded.Texture);
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
                 log.Info("FONT " + path);
                 return new FontLibrary(loaded, owned: true);
             }

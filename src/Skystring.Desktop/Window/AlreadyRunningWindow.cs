@@ -50,10 +50,9 @@ internal static unsafe class AlreadyRunningWindow
         {
             GameWindow.HandleFullscreenKeys();
             var fit = screen.Follow();
-            screen.Begin();
+            screen.Begin(fit);
             Draw(font, lines, screen.Size);
             screen.End();
-            screen.Present(fit);
             frames++;
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && Raylib.GetTime() - started >= seconds)
@@ -62,13 +61,21 @@ internal static unsafe class AlreadyRunningWindow
                 break;
             }
         }
-        if (options.ScreenshotPath is { } path && ScreenshotWriter.Save(screen.Texture, path) is { } problem)
+        if (options.ScreenshotPath is { } path && Capture(screen, font, lines, path) is { } problem)
         {
             HeadlessRun.TellStandardError($"skystring: screenshot not saved to {path}: {problem}");
         }
         screen.Dispose();
         font.Dispose();
         GameWindow.Close();
+    }
+
+    private static string? Capture(VirtualScreen screen, FontLibrary font, byte[][] lines, string path)
+    {
+        screen.BeginCapture();
+        Draw(font, lines, screen.Size);
+        screen.EndCapture();
+        return ScreenshotWriter.Save(screen.Captured, path);
     }
 
     private static void Draw(FontLibrary font, byte[][] lines, Vector2 size)

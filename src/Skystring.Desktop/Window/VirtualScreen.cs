@@ -5,10 +5,13 @@ using Skystring.Desktop.Drawing;
 namespace Skystring.Desktop.Window;
 
 /// <summary>
-/// The picture the game draws into, shown letterboxed in the window at whatever size it has. The
+/// The picture the game draws, shown letterboxed in the window at whatever size it has. The
 /// picture follows the window's shape from 4:3 to 21:9: 1080 pixels tall and wider than 1920 for a
 /// wide window, 1920 pixels wide and taller than 1080 for a narrow one; beyond that range it keeps
-/// the nearest shape and the window shows bars. Drawing never depends on the window's pixel size or density.
+/// the nearest shape and the window shows bars. Drawing is always in picture pixels: each frame
+/// goes straight into the window's back buffer, scaled and moved into its letterboxed place (no
+/// full-size texture to fill and scale every frame). A picture-sized texture is drawn only when a
+/// screenshot is taken.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
@@ -27,21 +30,20 @@ internal sealed class VirtualScreen : IDisposable
     private static readonly Color Bars = new(12, 16, 28, 255);
 
     private readonly BlendSetup blend;
-    private RenderTexture2D target;
+    private RenderTexture2D capture;
 
-    /// <summary>Makes the picture for the window as it is now; the window must be open.</summary>
+    /// <summary>Sizes the picture for the window as it is now; the window must be open.</summary>
     public VirtualScreen(BlendSetup blend)
     {
         this.blend = blend;
         Size = SizeFor(WindowSize());
-        target = Load(Size);
     }
 
     /// <summary>The picture's size in pixels.</summary>
     public Vector2 Size { get; private set; }
 
-    /// <summary>The texture holding the picture (stored bottom-up).</summary>
-    public Texture2D Texture => target.Texture;
+    /// <summary>The texture holding the last captured picture (stored bottom-up).</summary>
+    public Texture2D Captured => capture.Texture;
 
     /// <summary>
     /// The picture's size for a window of <paramref name="window"/> pixels: its shape clamped to the
@@ -61,67 +63,77 @@ internal sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>
-    /// Follows the window's shape (a new texture when it changed; a minimised window keeps the
-    /// last one) and returns the picture's fit in the window as it is now.
+    /// Follows the window's shape (a minimised window keeps the last one) and returns the
+    /// picture's fit in the window as it is now.
     /// </summary>
     public Letterbox Follow()
     {
         var window = WindowSize();
         if (window.X > 0f && window.Y > 0f)
         {
-            var size = SizeFor(window);
-            if (size != Size)
-            {
-                Raylib.UnloadRenderTexture(target);
-                Size = size;
-                target = Load(size);
-            }
+            Size = SizeFor(window);
         }
         return Letterbox.Fit(window, Size);
     }
 
-    /// <summary>Starts drawing into the picture.</summary>
-    public void Begin()
+    /// <summary>Starts a frame in the window: bars around, the picture's place cleared, drawing in picture pixels.</summary>
+    public void Begin(in Letterbox fit)
     {
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        // Vertices are moved on the CPU while a pushed transform is active, so this costs no extra pass.
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Translatef(fit.X, fit.Y, 0f);
+        Rlgl.Scalef(fit.Scale, fit.Scale, 1f);
+        PictureClip.Start(fit);
+        // A clear only touches the clipped area.
         Raylib.ClearBackground(Color.Black);
         blend.Begin();
     }
 
-    /// <summary>Ends drawing into the picture.</summary>
+    /// <summary>Ends the frame and shows it.</summary>
     public void End()
     {
         blend.End();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Shows the picture in the window, centred and scaled to fit, with dark bars around it.</summary>
-    public void Present(in Letterbox fit)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
-        var source = new Rectangle(0f, 0f, Size.X, -Size.Y);
-        var dest = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        PictureClip.Stop();
+        Rlgl.PopMatrix();
         Raylib.EndDrawing();
     }
 
-    /// <inheritdoc/>
-    public void Dispose()
+    /// <summary>Starts drawing the picture at its full size into the capture texture, for a screenshot.</summary>
+    public void BeginCapture()
     {
-        if (target.Id != 0)
+        if (capture.Id == 0 || capture.Texture.Width != (int)Size.X || capture.Texture.Height != (int)Size.Y)
         {
-            Raylib.UnloadRenderTexture(target);
-            target = default;
+            DisposeCapture();
+            capture = Raylib.LoadRenderTexture((int)Size.X, (int)Size.Y);
+        }
+        Raylib.BeginTextureMode(capture);
+        Raylib.ClearBackground(Color.Black);
+        PictureClip.Start(new Letterbox(0f, 0f, Size.X, Size.Y, 1f));
+        blend.Begin();
+    }
+
+    /// <summary>Ends drawing into the capture texture.</summary>
+    public void EndCapture()
+    {
+        blend.End();
+        PictureClip.Stop();
+        Raylib.EndTextureMode();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => DisposeCapture();
+
+    private void DisposeCapture()
+    {
+        if (capture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(capture);
+            capture = default;
         }
     }
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-    private static RenderTexture2D Load(Vector2 size)
-    {
-        var texture = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        return texture;
-    }
 }

@@ -26,6 +26,7 @@ internal sealed class KiteSprites : IDisposable
     private readonly Dictionary<long, int> slots = [];
     private readonly BlendSetup blend;
     private RenderTexture2D atlas;
+    private bool painted;
 
     /// <summary>An empty set of sprites; call once the window is open.</summary>
     public KiteSprites(BlendSetup blend)
@@ -61,6 +62,21 @@ internal sealed class KiteSprites : IDisposable
         KiteArt.DrawBody(pose, shape, Paint.WithAlpha(colour, 255), player);
         blend.End();
         Raylib.EndTextureMode();
+        painted = true;
+    }
+
+    /// <summary>
+    /// Makes the smaller levels for the bodies painted since the last call: once for all of
+    /// them, since each time goes over the whole texture. Call after the frame's
+    /// <see cref="Ensure"/> calls, before anything is drawn from the sprites.
+    /// </summary>
+    public void FinishPainting()
+    {
+        if (!painted)
+        {
+            return;
+        }
+        painted = false;
         Raylib.GenTextureMipmaps(ref atlas.Texture);
         // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
         // than blending two levels for every pixel of every kite.
