@@ -114,11 +114,10 @@ internal sealed class UiRenderer
         }
         if (halo || hovered)
         {
-            // Round the button as drawn: its image follows the object's own scale (a pulsing button).
+            // Round the button where its image is drawn: through the same placement (a pulsing
+            // button, a card growing in), so ring and button never part.
             var image = obj.GetComponent<Image>();
-            var topLeft = squeeze.Apply(rect.Position * scale);
-            var size = rect.Size * scale * squeeze.Factor;
-            var drawn = UiFrame.Of(topLeft.X, topLeft.Y, size.X, size.Y, UiLayout.PivotOf(obj), 0f, image?.Scale ?? Vector2.One);
+            var drawn = UiFrame.Of(rect, UiLayout.PivotOf(obj), squeeze.OnScreen(placement, scale));
             var drawnSize = new Vector2(drawn.Width, drawn.Height);
             var shape = image?.Shape ?? ImageShape.RoundedRectangle;
             if (halo)

@@ -17,17 +17,4 @@ public sealed class Image : UiGraphic
 
     /// <summary>Images catch taps unless told otherwise.</summary>
     public override bool BlocksTaps { get; set; } = true;
-
-    /// <summary>World z rotation in degrees.</summary>
-    public float Rotation => Transform.RotationZ;
-
-    /// <summary>World scale on x and y.</summary>
-    public Vector2 Scale
-    {
-        get
-        {
-            var s = Transform.LossyScale;
-            return new Vector2(s.X, s.Y);
-        }
-    }
 }
