@@ -52,6 +52,9 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly ForceSchedule forces = new();
     private readonly List<Collider> scratch = [];
     private readonly List<Collider> sharedTriggers = [];
+
+    // Rigid bodies the step may move, in the world's order: only they are written back after it.
+    private readonly List<TrackedBody> writeBacks = [];
     private readonly ContactLedger ledger = new();
     private double accumulator;
     private int colliderCount;
@@ -316,18 +319,29 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             }
             // Only a body the solver leaves alone may lag behind its transform: the solver would put
             // a body it moves back into the broad phase where the back-end has it.
-            var resting = body.BodyType == BodyType.Static;
+            var type = body.BodyType;
+            var crowd = false;
+            var resting = type == BodyType.Static;
             if (!resting)
             {
                 resting = mayRest && t.CanRest(broadPhase);
+                crowd = resting;
                 if (body.Awake == resting)
                 {
                     body.Awake = !resting;
                 }
             }
-            t.FollowTransform(resting ? broadPhase : null);
+            else
+            {
+                crowd = t.IsCrowdOnly(broadPhase);
+            }
+            t.FollowTransform(resting ? broadPhase : null, crowd);
+            if (t.Rigid is not null && !t.Rested)
+            {
+                writeBacks.Add(t);
+            }
             // The back-end has no per-body gravity scale, so its gravity is zero and ours is a force.
-            if (t.Rigid is { } rb && body.BodyType == BodyType.Dynamic)
+            if (type == BodyType.Dynamic && t.Rigid is { } rb)
             {
                 var force = (rb.CarriedForce * carriedShare) + (rb.FrameForce * frameShare);
                 var push = PhysicsMath.ToAether(force) + (gravity * (rb.GravityScale * body.Mass));
@@ -349,14 +363,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         broadPhase.PlaceNearSearchers();
         world.Step(StepTime);
         StepCount++;
-        for (var i = 0; i < tracked.Count; i++)
+        for (var i = 0; i < writeBacks.Count; i++)
         {
-            var t = tracked[i];
-            if (t.Rigid is not null && !t.Rested && t.Body.Enabled)
-            {
-                t.WriteBack();
-            }
+            writeBacks[i].WriteBack();
         }
+        writeBacks.Clear();
         ledger.Deliver();
         ApplyChanges();
     }

@@ -71,7 +71,7 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     /// those awake partners.
     /// </summary>
     public bool CanRest(ContactBroadPhase broadPhase) =>
-        Body.LinearVelocity == AetherVector2.Zero && Body.AngularVelocity == 0f && IsCrowdOnly(broadPhase);
+        Body.AngularVelocity == 0f && Body.LinearVelocity == AetherVector2.Zero && IsCrowdOnly(broadPhase);
 
     /// <summary>
     /// True when nothing but placement moves the body and every shape on it is a crowd shape (still
@@ -111,15 +111,16 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
 
     /// <summary>
     /// Places the body at its transform when code moved the transform since the last look. With
-    /// <paramref name="crowd"/>, a crowd body without contacts that was only moved (not turned) is
-    /// placed lazily: its boxes in that broad phase move, the back-end body stays where it is.
+    /// <paramref name="crowd"/>, a crowd body (<paramref name="isCrowd"/>, as <see cref="IsCrowdOnly"/>
+    /// said just now) without contacts that was only moved (not turned) is placed lazily: its boxes
+    /// in that broad phase move, the back-end body stays where it is.
     /// </summary>
-    public void FollowTransform(ContactBroadPhase? crowd = null)
+    public void FollowTransform(ContactBroadPhase? crowd = null, bool isCrowd = false)
     {
         var p = Source.Position;
         var r = Source.RotationZ;
         var moved = p.X != SeenX || p.Y != SeenY || r != SeenRotation;
-        Rested = crowd is not null && r == SeenRotation && Body.ContactList is null && IsCrowdOnly(crowd);
+        Rested = crowd is not null && isCrowd && r == SeenRotation && Body.ContactList is null;
         if (Rested)
         {
             if (!lazy)
