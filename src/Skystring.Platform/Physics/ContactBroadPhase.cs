@@ -279,6 +279,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
         while (i < pairCount)
         {
             var pair = pairs[i];
+            // A contact may begin between these two: a resting body must be looked at again.
+            Unsettle(pair.A);
+            Unsettle(pair.B);
             callback(pair.A, pair.B);
             i++;
             while (i < pairCount && pairs[i].A == pair.A && pairs[i].B == pair.B)
@@ -379,6 +382,14 @@ internal sealed class ContactBroadPhase : IBroadPhase
             Array.Resize(ref list, list.Length * 2);
         }
         list[count++] = value;
+    }
+
+    private void Unsettle(int proxyId)
+    {
+        if (entries[proxyId].Proxy.Fixture?.Body?.Tag is TrackedBody body)
+        {
+            body.Unsettle();
+        }
     }
 
     private static int KindOf(in FixtureProxy proxy)

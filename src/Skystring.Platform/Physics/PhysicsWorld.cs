@@ -312,6 +312,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         for (var i = 0; i < tracked.Count; i++)
         {
             var t = tracked[i];
+            if (mayRest && t.IsSettled(broadPhase.Version) && t.FollowSettled(broadPhase))
+            {
+                continue;
+            }
             var body = t.Body;
             if (!body.Enabled)
             {
@@ -336,7 +340,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 crowd = t.IsCrowdOnly(broadPhase);
             }
             t.FollowTransform(resting ? broadPhase : null, crowd);
-            if (t.Rigid is not null && !t.Rested)
+            if (t.Rested && mayRest)
+            {
+                t.Settle(broadPhase.Version);
+            }
+            else if (t.Rigid is not null)
             {
                 writeBacks.Add(t);
             }

@@ -28,6 +28,13 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     private float paddedAtX = float.NaN;
     private float paddedAtY = float.NaN;
 
+    // Rested through a step, and nothing has changed it since: every change made by code goes
+    // through Sync first, and a contact can only begin once the broad phase pairs one of its shapes
+    // (which unsettles it). While the broad phase's version stays the same, the next step may then
+    // take it as resting again from its transform alone, without reading the back-end body.
+    private bool settled;
+    private int settledVersion;
+
     /// <summary>The back-end body.</summary>
     public Body Body { get; } = body;
 
@@ -123,34 +130,7 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         Rested = crowd is not null && isCrowd && r == SeenRotation && Body.ContactList is null;
         if (Rested)
         {
-            if (!lazy)
-            {
-                lazy = true;
-                var at = Body.Position;
-                backX = at.X;
-                backY = at.Y;
-                paddedAtX = float.NaN;
-            }
-            if (moved)
-            {
-                // The boxes are padded like the grid pads them: they move (and look for partners)
-                // only once the lag leaves the padding, which holds the same for every shape here.
-                var lagX = p.X - backX;
-                var lagY = p.Y - backY;
-                if (!(MathF.Abs(lagX - paddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - paddedAtY) <= ContactBroadPhase.GridMargin))
-                {
-                    var offset = new AetherVector2(lagX, lagY);
-                    for (var i = 0; i < proxyCount; i++)
-                    {
-                        crowd!.Shift(proxyIds[i], offset);
-                    }
-                    paddedAtX = lagX;
-                    paddedAtY = lagY;
-                }
-                Stale = lagX != 0f || lagY != 0f;
-                SeenX = p.X;
-                SeenY = p.Y;
-            }
+            FollowLazily(p, crowd!);
             return;
         }
         lazy = false;
@@ -162,9 +142,72 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         AngleBefore = Body.Rotation;
     }
 
+    /// <summary>True when the body rested through a step and nothing has changed it since, with the broad phase at <paramref name="version"/>.</summary>
+    public bool IsSettled(int version) => settled && settledVersion == version;
+
+    /// <summary>Notes that the body rests, with the broad phase at <paramref name="version"/>.</summary>
+    public void Settle(int version)
+    {
+        settled = true;
+        settledVersion = version;
+    }
+
+    /// <summary>Makes the next step look at the back-end body again.</summary>
+    public void Unsettle() => settled = false;
+
+    /// <summary>
+    /// Follows the transform of a settled body (see <see cref="IsSettled"/>) as
+    /// <see cref="FollowTransform"/> would: false, having done nothing, when it was turned.
+    /// </summary>
+    public bool FollowSettled(ContactBroadPhase crowd)
+    {
+        var r = Source.RotationZ;
+        if (r != SeenRotation)
+        {
+            return false;
+        }
+        Rested = true;
+        FollowLazily(Source.Position, crowd);
+        return true;
+    }
+
+    private void FollowLazily(System.Numerics.Vector3 p, ContactBroadPhase crowd)
+    {
+        var moved = p.X != SeenX || p.Y != SeenY;
+        if (!lazy)
+        {
+            lazy = true;
+            var at = Body.Position;
+            backX = at.X;
+            backY = at.Y;
+            paddedAtX = float.NaN;
+        }
+        if (moved)
+        {
+            // The boxes are padded like the grid pads them: they move (and look for partners)
+            // only once the lag leaves the padding, which holds the same for every shape here.
+            var lagX = p.X - backX;
+            var lagY = p.Y - backY;
+            if (!(MathF.Abs(lagX - paddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - paddedAtY) <= ContactBroadPhase.GridMargin))
+            {
+                var offset = new AetherVector2(lagX, lagY);
+                for (var i = 0; i < proxyCount; i++)
+                {
+                    crowd.Shift(proxyIds[i], offset);
+                }
+                paddedAtX = lagX;
+                paddedAtY = lagY;
+            }
+            Stale = lagX != 0f || lagY != 0f;
+            SeenX = p.X;
+            SeenY = p.Y;
+        }
+    }
+
     /// <summary>Places a lazily placed body where its transform was last seen, before anything else changes it.</summary>
     public void Sync()
     {
+        settled = false;
         if (Stale)
         {
             Place(SeenX, SeenY, SeenRotation);
