@@ -46,6 +46,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly ContactBroadPhase broadPhase = new();
     private readonly World world;
     private readonly List<TrackedBody> tracked = [];
+    private readonly BodyLane lane = new();
     private readonly List<RigidBody2D> dirtyBodies = [];
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<RigidBody2D> massChanges = [];
@@ -159,7 +160,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
         disposed = true;
         world.Clear();
+        foreach (var t in tracked)
+        {
+            t.Left();
+        }
         tracked.Clear();
+        lane.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         massChanges.Clear();
@@ -276,7 +282,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // A sleeping body misses a fixed shape moved onto it, so nothing sleeps.
         body.SleepingAllowed = false;
         body.IgnoreCCD = !continuousCollision;
-        var t = new TrackedBody(body, source, rigid) { Index = tracked.Count, SeenX = p.X, SeenY = p.Y, SeenRotation = r };
+        var t = new TrackedBody(body, source, rigid, lane, tracked.Count);
+        lane.Add(t, source);
+        t.SeenX = p.X;
+        t.SeenY = p.Y;
+        t.SeenRotation = r;
         body.Tag = t;
         tracked.Add(t);
         return t;
@@ -292,11 +302,16 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         {
             world.Remove(t.Body);
         }
+        var at = t.Index;
+        t.Left();
         var last = tracked[^1];
-        tracked[t.Index] = last;
-        last.Index = t.Index;
+        tracked[at] = last;
+        lane.RemoveAt(at);
+        if (!ReferenceEquals(last, t))
+        {
+            last.MovedTo(at);
+        }
         tracked.RemoveAt(tracked.Count - 1);
-        t.Index = -1;
     }
 
     private static bool AllowPair(Fixture a, Fixture b) =>
@@ -311,11 +326,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var mayRest = broadPhase.HeardFixedCount == 0;
         for (var i = 0; i < tracked.Count; i++)
         {
-            var t = tracked[i];
-            if (mayRest && t.IsSettled(broadPhase.Version) && t.FollowSettled(broadPhase))
+            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase.Version, broadPhase))
             {
                 continue;
             }
+            var t = tracked[i];
             var body = t.Body;
             if (!body.Enabled)
             {
