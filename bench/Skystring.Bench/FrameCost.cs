@@ -21,6 +21,9 @@ internal static class FrameCost
         int Enemies, int Bodies, bool Alive, double Mean, double P99, double LoopMean, double LoopP99,
         double PhysicsMean, int PhysicsFrames)
     {
+        /// <summary>Our median frame, µs (measured for the profiling run only).</summary>
+        public double Median { get; init; }
+
         /// <summary>Ours over the reference loop, by mean.</summary>
         public double LoopRatio => LoopMean > 0 ? Mean / LoopMean : double.PositiveInfinity;
 
@@ -59,7 +62,7 @@ internal static class FrameCost
         var alive = !kite.dead;
         if (oursOnly)
         {
-            return new Result(sky.Count, 0, alive, ours.Mean, ours.Percentile(0.99), 0, 0, 0, 0);
+            return new Result(sky.Count, 0, alive, ours.Mean, ours.Percentile(0.99), 0, 0, 0, 0) { Median = ours.Percentile(0.5) };
         }
 
         var loop = new ReferenceLoop(sky);

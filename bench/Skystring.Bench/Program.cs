@@ -29,7 +29,7 @@ public static partial class Program
         {
             // Ours alone, for a sampling profiler: no reference or physics world in the samples.
             var r = FrameCost.Measure(int.Parse(args[profile + 1], CultureInfo.InvariantCulture), frames, 1, oursOnly: true);
-            Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
+            Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs, median {r.Median:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
             return 0;
         }
         if (args.Contains("--soak"))

@@ -20,6 +20,12 @@ public abstract class Behaviour : Component
     internal bool StartQueued { get; set; }
     internal BehaviourTraits Traits { get; private set; } = BehaviourTraits.None;
 
+    /// <summary>
+    /// Started, enabled, on an active object that is not destroyed: what the engine's every-frame
+    /// loop reads, kept up to date here so that loop touches nothing but the behaviour.
+    /// </summary>
+    internal bool RunsEveryFrame { get; private set; }
+
     /// <summary>The behaviour's enabled flag.</summary>
     public bool Enabled
     {
@@ -31,6 +37,7 @@ public abstract class Behaviour : Component
                 return;
             }
             enabled = value;
+            RefreshRuns();
             if (Engine is null || !IsCreated || !Owner.ActiveInHierarchy || Owner.IsDestroyed)
             {
                 return;
@@ -125,6 +132,7 @@ public abstract class Behaviour : Component
     /// <inheritdoc/>
     protected internal sealed override void ActiveChanged(bool activeInHierarchy)
     {
+        RefreshRuns();
         var engine = Game;
         if (activeInHierarchy)
         {
@@ -151,6 +159,7 @@ public abstract class Behaviour : Component
     /// <inheritdoc/>
     protected internal sealed override void Detached()
     {
+        RunsEveryFrame = false;
         var engine = Game;
         if (IsCreated)
         {
@@ -169,7 +178,14 @@ public abstract class Behaviour : Component
         IsCreated = false;
         IsStarted = false;
         StartQueued = false;
+        RunsEveryFrame = false;
     }
 
-    internal void MarkStarted() => IsStarted = true;
+    internal void MarkStarted()
+    {
+        IsStarted = true;
+        RefreshRuns();
+    }
+
+    private void RefreshRuns() => RunsEveryFrame = IsStarted && IsActiveAndEnabled;
 }

@@ -17,21 +17,32 @@ public abstract class Component
         DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
         | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
+    // Kept beside the owner so the hot paths of behaviours reach them without going through it.
     private SceneObject? owner;
+    private Transform? transform;
+    private GameEngine? engine;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The owner's transform.</summary>
-    public Transform Transform => Owner.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The engine running the owner, or null for a template that is not in any scene.</summary>
-    public GameEngine? Engine => owner?.Engine;
+    public GameEngine? Engine => engine;
 
     /// <summary>True once attached to an object.</summary>
     public bool IsAttached => owner is not null;
 
-    internal void Attach(SceneObject target) => owner = target;
+    internal void Attach(SceneObject target)
+    {
+        owner = target;
+        transform = target.Transform;
+        engine = target.Engine;
+    }
+
+    // The owner entered an engine (objects never leave theirs).
+    internal void JoinEngine(GameEngine running) => engine = running;
 
     /// <summary>Called when the owner enters a running engine (its scene or a copy placed into it).</summary>
     protected internal virtual void Attached(GameEngine engine) { }
@@ -52,6 +63,8 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.owner = null;
+        copy.transform = null;
+        copy.engine = null;
         return copy;
     }
 }

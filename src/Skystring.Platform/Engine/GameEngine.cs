@@ -370,7 +370,7 @@ public sealed class GameEngine : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = frameBehaviours[i];
-            if (!b.IsStarted || !b.IsActiveAndEnabled)
+            if (!b.RunsEveryFrame)
             {
                 continue;
             }

@@ -187,6 +187,10 @@ public sealed class SceneObject
         // Components are told before children so an object is complete when its children start.
         for (var i = 0; i < components.Count; i++)
         {
+            components[i].JoinEngine(engine);
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
             components[i].Attached(engine);
         }
         if (ActiveInHierarchy)

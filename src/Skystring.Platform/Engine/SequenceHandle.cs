@@ -60,6 +60,7 @@ public sealed class SequenceHandle
             return;
         }
         IsRunning = false;
+        Owner.Engine?.Sequences.NoteEnded();
         Steps.Dispose();
     }
 }

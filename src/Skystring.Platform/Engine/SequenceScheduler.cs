@@ -20,6 +20,13 @@ public sealed class SequenceScheduler
     private readonly List<DelayedCall> calls = [];
     private readonly Stack<SequenceHandle> spareHandles = new();
 
+    // The soonest any waiting sequence may resume, on each clock, and whether one has ended since
+    // the last sweep: while neither clock has reached its soonest time and none has ended, a frame
+    // has nothing to resume or drop, and the list is not walked.
+    private double soonestGameTime = double.NegativeInfinity;
+    private double soonestRealTime = double.NegativeInfinity;
+    private bool anyEnded;
+
     internal SequenceScheduler(GameEngine engine) => this.engine = engine;
 
     /// <summary>Sequences waiting to resume.</summary>
@@ -112,9 +119,17 @@ public sealed class SequenceScheduler
         return found;
     }
 
+    /// <summary>A sequence ended (finished, stopped or ended with its object): the next frame sweeps the list.</summary>
+    internal void NoteEnded() => anyEnded = true;
+
     internal void ResumeDue()
     {
         var clock = engine.Clock;
+        if (!anyEnded && clock.GameTime + Tolerance < soonestGameTime && clock.RealTime + Tolerance < soonestRealTime)
+        {
+            RunDueCalls();
+            return;
+        }
         var count = sequences.Count;
         for (var i = 0; i < count; i++)
         {
@@ -132,12 +147,16 @@ public sealed class SequenceScheduler
         }
         // Drop finished sequences, keeping the scheduler's own handles for later runs.
         var kept = 0;
+        anyEnded = false;
+        soonestGameTime = double.PositiveInfinity;
+        soonestRealTime = double.PositiveInfinity;
         for (var i = 0; i < sequences.Count; i++)
         {
             var handle = sequences[i];
             if (handle.IsRunning)
             {
                 sequences[kept++] = handle;
+                NoteWait(handle);
             }
             else if (handle.Reusable)
             {
@@ -157,6 +176,7 @@ public sealed class SequenceScheduler
         }
         sequences.Clear();
         calls.Clear();
+        anyEnded = true;
     }
 
     private void RunDueCalls()
@@ -208,7 +228,21 @@ public sealed class SequenceScheduler
         handle.ResumeOnRealTime = wait.IsRealTime;
         handle.ResumeAt = (wait.IsRealTime ? clock.RealTime : clock.GameTime) + wait.Duration;
         handle.NotBeforeFrame = clock.FrameCount + 1;
+        NoteWait(handle);
         return true;
+    }
+
+    private void NoteWait(SequenceHandle handle)
+    {
+        // Math.Min keeps a NaN, which then never lets the list be skipped.
+        if (handle.ResumeOnRealTime)
+        {
+            soonestRealTime = Math.Min(soonestRealTime, handle.ResumeAt);
+        }
+        else
+        {
+            soonestGameTime = Math.Min(soonestGameTime, handle.ResumeAt);
+        }
     }
 
     private sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt, long scheduledFrame)

@@ -280,6 +280,7 @@ public abstract class Collider : Component
         }
         else
         {
+            ownBody.Sync();
             ownBody.Body.Enabled = false;
         }
     }

@@ -182,13 +182,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
         }
         e.Box = new AABB(e.Exact.LowerBound + offset, e.Exact.UpperBound + offset);
         e.Fat = Fatten(e.Box);
-        var range = ShapeGrid.RangeOf(e.Fat);
-        if (range != e.Range)
-        {
-            grid.Remove(proxyId, e.Range);
-            e.Range = range;
-            grid.Add(proxyId, range);
-        }
+        grid.Move(proxyId, e.Fat);
         Push(ref moved, ref movedCount, proxyId);
     }
 
@@ -202,9 +196,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
         for (var i = 0; i < searchers.Count; i++)
         {
             GetFatAABB(searchers[i], out queryBox);
-            var range = ShapeGrid.RangeOf(queryBox);
-            grids[Still]!.Visit(range, this, GridStale);
-            grids[Quiet]!.Visit(range, this, GridStale);
+            grids[Still]!.Visit(queryBox, this, GridStale);
+            grids[Quiet]!.Visit(queryBox, this, GridStale);
         }
         // Placing moves boxes in the grids, so it waits until the grids have been read.
         foreach (var body in lagging)
@@ -276,7 +269,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 }
                 else
                 {
-                    grids[t]!.Visit(ShapeGrid.RangeOf(queryBox), this, GridPair);
+                    grids[t]!.Visit(queryBox, this, GridPair);
                 }
             }
         }
@@ -286,6 +279,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
         while (i < pairCount)
         {
             var pair = pairs[i];
+            // A contact may begin between these two: a resting body must be looked at again.
+            Unsettle(pair.A);
+            Unsettle(pair.B);
             callback(pair.A, pair.B);
             i++;
             while (i < pairCount && pairs[i].A == pair.A && pairs[i].B == pair.B)
@@ -312,7 +308,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 }
                 else
                 {
-                    grids[t]!.Visit(ShapeGrid.RangeOf(aabb), this, GridQuery);
+                    grids[t]!.Visit(aabb, this, GridQuery);
                 }
             }
         }
@@ -372,11 +368,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
             e.Exact.UpperBound -= newOrigin;
             if (e.Tree != Unsorted && grids[e.Tree] is { } grid)
             {
-                grid.Remove(i, e.Range);
                 e.Fat.LowerBound -= newOrigin;
                 e.Fat.UpperBound -= newOrigin;
-                e.Range = ShapeGrid.RangeOf(e.Fat);
-                grid.Add(i, e.Range);
+                grid.Move(i, e.Fat);
             }
         }
     }
@@ -388,6 +382,14 @@ internal sealed class ContactBroadPhase : IBroadPhase
             Array.Resize(ref list, list.Length * 2);
         }
         list[count++] = value;
+    }
+
+    private void Unsettle(int proxyId)
+    {
+        if (entries[proxyId].Proxy.Fixture?.Body?.Tag is TrackedBody body)
+        {
+            body.Unsettle();
+        }
     }
 
     private static int KindOf(in FixtureProxy proxy)
@@ -445,8 +447,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             else
             {
                 e.Fat = Fatten(e.Box);
-                e.Range = ShapeGrid.RangeOf(e.Fat);
-                grids[kind]!.Add(id, e.Range);
+                grids[kind]!.Add(id, e.Fat);
             }
         }
         unsortedCount = 0;
@@ -487,7 +488,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
         }
         else
         {
-            grids[e.Tree]!.Remove(id, e.Range);
+            grids[e.Tree]!.Remove(id);
         }
         e.Tree = Unsorted;
         e.TreeId = NoProxy;
@@ -500,15 +501,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
         {
             return false;
         }
-        var grid = grids[e.Tree]!;
         e.Fat = Fatten(e.Box);
-        var range = ShapeGrid.RangeOf(e.Fat);
-        if (range != e.Range)
-        {
-            grid.Remove(id, e.Range);
-            e.Range = range;
-            grid.Add(id, range);
-        }
+        grids[e.Tree]!.Move(id, e.Fat);
         return true;
     }
 
@@ -581,7 +575,6 @@ internal sealed class ContactBroadPhase : IBroadPhase
         public AABB Box;
         public AABB Exact;
         public AABB Fat;
-        public ShapeGrid.CellRange Range;
         public int Tree;
         public int TreeId;
         public bool Live;

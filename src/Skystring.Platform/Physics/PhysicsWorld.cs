@@ -46,12 +46,16 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly ContactBroadPhase broadPhase = new();
     private readonly World world;
     private readonly List<TrackedBody> tracked = [];
+    private readonly BodyLane lane = new();
     private readonly List<RigidBody2D> dirtyBodies = [];
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<RigidBody2D> massChanges = [];
     private readonly ForceSchedule forces = new();
     private readonly List<Collider> scratch = [];
     private readonly List<Collider> sharedTriggers = [];
+
+    // Rigid bodies the step may move, in the world's order: only they are written back after it.
+    private readonly List<TrackedBody> writeBacks = [];
     private readonly ContactLedger ledger = new();
     private double accumulator;
     private int colliderCount;
@@ -156,7 +160,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
         disposed = true;
         world.Clear();
+        foreach (var t in tracked)
+        {
+            t.Left();
+        }
         tracked.Clear();
+        lane.Clear();
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         massChanges.Clear();
@@ -273,7 +282,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // A sleeping body misses a fixed shape moved onto it, so nothing sleeps.
         body.SleepingAllowed = false;
         body.IgnoreCCD = !continuousCollision;
-        var t = new TrackedBody(body, source, rigid) { Index = tracked.Count, SeenX = p.X, SeenY = p.Y, SeenRotation = r };
+        var t = new TrackedBody(body, source, rigid, lane, tracked.Count);
+        lane.Add(t, source);
+        t.SeenX = p.X;
+        t.SeenY = p.Y;
+        t.SeenRotation = r;
         body.Tag = t;
         tracked.Add(t);
         return t;
@@ -289,11 +302,16 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         {
             world.Remove(t.Body);
         }
+        var at = t.Index;
+        t.Left();
         var last = tracked[^1];
-        tracked[t.Index] = last;
-        last.Index = t.Index;
+        tracked[at] = last;
+        lane.RemoveAt(at);
+        if (!ReferenceEquals(last, t))
+        {
+            last.MovedTo(at);
+        }
         tracked.RemoveAt(tracked.Count - 1);
-        t.Index = -1;
     }
 
     private static bool AllowPair(Fixture a, Fixture b) =>
@@ -308,6 +326,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var mayRest = broadPhase.HeardFixedCount == 0;
         for (var i = 0; i < tracked.Count; i++)
         {
+            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase.Version, broadPhase))
+            {
+                continue;
+            }
             var t = tracked[i];
             var body = t.Body;
             if (!body.Enabled)
@@ -316,18 +338,33 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             }
             // Only a body the solver leaves alone may lag behind its transform: the solver would put
             // a body it moves back into the broad phase where the back-end has it.
-            var resting = body.BodyType == BodyType.Static;
+            var type = body.BodyType;
+            var crowd = false;
+            var resting = type == BodyType.Static;
             if (!resting)
             {
                 resting = mayRest && t.CanRest(broadPhase);
+                crowd = resting;
                 if (body.Awake == resting)
                 {
                     body.Awake = !resting;
                 }
             }
-            t.FollowTransform(resting ? broadPhase : null);
+            else
+            {
+                crowd = t.IsCrowdOnly(broadPhase);
+            }
+            t.FollowTransform(resting ? broadPhase : null, crowd);
+            if (t.Rested && mayRest)
+            {
+                t.Settle(broadPhase.Version);
+            }
+            else if (t.Rigid is not null)
+            {
+                writeBacks.Add(t);
+            }
             // The back-end has no per-body gravity scale, so its gravity is zero and ours is a force.
-            if (t.Rigid is { } rb && body.BodyType == BodyType.Dynamic)
+            if (type == BodyType.Dynamic && t.Rigid is { } rb)
             {
                 var force = (rb.CarriedForce * carriedShare) + (rb.FrameForce * frameShare);
                 var push = PhysicsMath.ToAether(force) + (gravity * (rb.GravityScale * body.Mass));
@@ -349,14 +386,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         broadPhase.PlaceNearSearchers();
         world.Step(StepTime);
         StepCount++;
-        for (var i = 0; i < tracked.Count; i++)
+        for (var i = 0; i < writeBacks.Count; i++)
         {
-            var t = tracked[i];
-            if (t.Rigid is not null && !t.Rested && t.Body.Enabled)
-            {
-                t.WriteBack();
-            }
+            writeBacks[i].WriteBack();
         }
+        writeBacks.Clear();
         ledger.Deliver();
         ApplyChanges();
     }

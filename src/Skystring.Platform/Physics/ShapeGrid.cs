@@ -3,17 +3,22 @@ using nkast.Aether.Physics2D.Collision;
 namespace Skystring.Platform.Physics;
 
 /// <summary>
-/// Shapes by the square cells their boxes cover. Moving a shape within its cells costs nothing,
-/// so crowds of shapes that move every step but are only ever looked up by a few others cost far
-/// less than in a tree, which rebuilds a branch each time a shape leaves its box.
+/// Shapes filed by the square cell their box's centre lies in. Moving a shape within its cell
+/// costs nothing and moving it to the next cell costs one swap, so crowds of shapes that move
+/// every step but are only ever looked up by a few others cost far less than in a tree, which
+/// rebuilds a branch each time a shape leaves its box.
 /// </summary>
+/// <remarks>
+/// A shape lives in exactly one cell, so no search meets it twice. A box no larger than a cell
+/// reaches at most half a cell past its own cell, so a search looks that much further (by the
+/// largest half size filed so far); a box larger than a cell is kept on a list every search reads.
+/// </remarks>
 internal sealed class ShapeGrid
 {
     /// <summary>Side of a cell, metres.</summary>
     public const float CellSize = 4f;
 
-    // A shape covering more cells than this is kept on a list that every search reads.
-    private const long MostCells = 64;
+    private const int Absent = -1;
 
     private readonly Dictionary<long, List<int>> cells = [];
     private readonly List<int> wide = [];
@@ -21,13 +26,16 @@ internal sealed class ShapeGrid
     // Lists of cells that emptied, for cells filled later: a shape falling for ever must not leave
     // a trail of empty cells behind it.
     private readonly Stack<List<int>> spareLists = new();
-    private int[] stamps = new int[64];
-    private int stamp;
 
-    // Where each shape sits in each of its cells (cells in the order Add walks its range), so a
-    // removal finds it at once instead of searching a crowded cell.
-    private int[][] slots = new int[64][];
-    private CellRange[] ranges = new CellRange[64];
+    // Per shape: the cell it is filed in (its list and key; no list for a wide shape) and where in
+    // that list, or in the wide list, it sits.
+    private List<int>?[] homes = new List<int>?[64];
+    private long[] keys = new long[64];
+    private int[] slots = NewSlots(64);
+
+    // The largest half size of a box filed in a cell, so searches look far enough past their own box.
+    private float reachX;
+    private float reachY;
 
     /// <summary>Shapes in the grid.</summary>
     public int Count { get; private set; }
@@ -35,91 +43,58 @@ internal sealed class ShapeGrid
     /// <summary>Cells that hold a shape now.</summary>
     public int CellCount => cells.Count;
 
-    /// <summary>The cells <paramref name="box"/> covers.</summary>
-    public static CellRange RangeOf(in AABB box) => new(
-        Cell(box.LowerBound.X), Cell(box.LowerBound.Y), Cell(box.UpperBound.X), Cell(box.UpperBound.Y));
-
-    /// <summary>Adds shape <paramref name="id"/> to the cells of <paramref name="range"/>.</summary>
-    public void Add(int id, CellRange range)
+    /// <summary>Adds shape <paramref name="id"/> with box <paramref name="box"/>.</summary>
+    public void Add(int id, in AABB box)
     {
+        if (id >= slots.Length)
+        {
+            Grow(id);
+        }
+        if (slots[id] != Absent)
+        {
+            throw new InvalidOperationException($"Shape {id} is in the grid already.");
+        }
         Count++;
-        if (range.IsWide)
-        {
-            wide.Add(id);
-            return;
-        }
-        var mine = SlotsFor(id, range);
-        var k = 0;
-        for (var x = range.MinX; x <= range.MaxX; x++)
-        {
-            for (var y = range.MinY; y <= range.MaxY; y++)
-            {
-                var key = Key(x, y);
-                if (!cells.TryGetValue(key, out var list))
-                {
-                    list = spareLists.TryPop(out var spare) ? spare : [];
-                    cells[key] = list;
-                }
-                mine[k++] = list.Count;
-                list.Add(id);
-            }
-        }
+        File(id, box);
     }
 
-    /// <summary>Takes shape <paramref name="id"/> out of the cells of <paramref name="range"/>.</summary>
-    public void Remove(int id, CellRange range)
+    /// <summary>Takes shape <paramref name="id"/> out of the grid.</summary>
+    public void Remove(int id)
     {
-        Count--;
-        if (range.IsWide)
+        if (id >= slots.Length || slots[id] == Absent)
         {
-            wide.Remove(id);
             return;
         }
-        var mine = id < slots.Length && ranges[id] == range ? slots[id] : null;
-        var k = 0;
-        for (var x = range.MinX; x <= range.MaxX; x++)
+        Count--;
+        Unfile(id);
+    }
+
+    /// <summary>Gives shape <paramref name="id"/> its new box <paramref name="box"/>, refiling it if its cell changed.</summary>
+    public void Move(int id, in AABB box)
+    {
+        if (id >= slots.Length || slots[id] == Absent)
         {
-            for (var y = range.MinY; y <= range.MaxY; y++)
-            {
-                var key = Key(x, y);
-                var slot = mine is null ? -1 : mine[k];
-                k++;
-                if (cells.TryGetValue(key, out var list))
-                {
-                    var at = slot >= 0 && slot < list.Count && list[slot] == id ? slot : list.LastIndexOf(id);
-                    if (at >= 0)
-                    {
-                        // Order in a cell does not matter: fill the hole with the last one.
-                        var last = list[^1];
-                        list[at] = last;
-                        list.RemoveAt(list.Count - 1);
-                        if (last != id)
-                        {
-                            MovedTo(last, x, y, at);
-                        }
-                    }
-                    if (list.Count == 0)
-                    {
-                        cells.Remove(key);
-                        spareLists.Push(list);
-                    }
-                }
-            }
+            return;
         }
+        var wideNow = IsWide(box);
+        if (homes[id] is null ? wideNow : !wideNow && keys[id] == KeyOf(box))
+        {
+            return;
+        }
+        Unfile(id);
+        File(id, box);
     }
 
     /// <summary>
-    /// Calls <paramref name="visit"/> once for each shape in the cells of <paramref name="range"/>,
-    /// with <paramref name="state"/>; stops when it returns false.
+    /// Calls <paramref name="visit"/> once for each shape whose box may overlap <paramref name="area"/>
+    /// (and perhaps a few more nearby), with <paramref name="state"/>; stops when it returns false.
     /// </summary>
-    public void Visit<T>(CellRange range, T state, Func<T, int, bool> visit)
+    public void Visit<T>(in AABB area, T state, Func<T, int, bool> visit)
     {
         if (Count == 0)
         {
             return;
         }
-        // A shape in several of these cells is visited once.
-        NextStamp();
         for (var i = 0; i < wide.Count; i++)
         {
             if (!visit(state, wide[i]))
@@ -127,9 +102,17 @@ internal sealed class ShapeGrid
                 return;
             }
         }
-        for (var x = range.MinX; x <= range.MaxX; x++)
+        if (cells.Count == 0)
         {
-            for (var y = range.MinY; y <= range.MaxY; y++)
+            return;
+        }
+        var minX = Cell(area.LowerBound.X - reachX);
+        var maxX = Cell(area.UpperBound.X + reachX);
+        var minY = Cell(area.LowerBound.Y - reachY);
+        var maxY = Cell(area.UpperBound.Y + reachY);
+        for (var x = minX; x <= maxX; x++)
+        {
+            for (var y = minY; y <= maxY; y++)
             {
                 if (!cells.TryGetValue(Key(x, y), out var list))
                 {
@@ -137,8 +120,7 @@ internal sealed class ShapeGrid
                 }
                 for (var i = 0; i < list.Count; i++)
                 {
-                    var id = list[i];
-                    if (FirstVisit(id) && !visit(state, id))
+                    if (!visit(state, list[i]))
                     {
                         return;
                     }
@@ -150,7 +132,6 @@ internal sealed class ShapeGrid
     /// <summary>Calls <paramref name="visit"/> for every shape in the grid, once each.</summary>
     public void VisitAll<T>(T state, Func<T, int, bool> visit)
     {
-        NextStamp();
         for (var i = 0; i < wide.Count; i++)
         {
             if (!visit(state, wide[i]))
@@ -162,8 +143,7 @@ internal sealed class ShapeGrid
         {
             for (var i = 0; i < list.Count; i++)
             {
-                var id = list[i];
-                if (FirstVisit(id) && !visit(state, id))
+                if (!visit(state, list[i]))
                 {
                     return;
                 }
@@ -171,60 +151,79 @@ internal sealed class ShapeGrid
         }
     }
 
-    private int[] SlotsFor(int id, CellRange range)
+    private void File(int id, in AABB box)
     {
-        if (id >= slots.Length)
+        if (IsWide(box))
         {
-            var size = Math.Max(slots.Length * 2, id + 1);
-            Array.Resize(ref slots, size);
-            Array.Resize(ref ranges, size);
+            homes[id] = null;
+            slots[id] = wide.Count;
+            wide.Add(id);
+            return;
         }
-        var needed = (int)(((long)range.MaxX - range.MinX + 1) * ((long)range.MaxY - range.MinY + 1));
-        if (slots[id] is not { } mine || mine.Length < needed)
+        reachX = MathF.Max(reachX, (box.UpperBound.X - box.LowerBound.X) / 2f);
+        reachY = MathF.Max(reachY, (box.UpperBound.Y - box.LowerBound.Y) / 2f);
+        var key = KeyOf(box);
+        if (!cells.TryGetValue(key, out var list))
         {
-            mine = new int[Math.Max(needed, 4)];
-            slots[id] = mine;
+            list = spareLists.TryPop(out var spare) ? spare : [];
+            cells[key] = list;
         }
-        ranges[id] = range;
-        return mine;
+        homes[id] = list;
+        keys[id] = key;
+        slots[id] = list.Count;
+        list.Add(id);
     }
 
-    // Shape id now sits at slot at of cell (x, y).
-    private void MovedTo(int id, int x, int y, int at)
+    private void Unfile(int id)
     {
-        if (id < slots.Length && slots[id] is { } theirs)
+        var home = homes[id];
+        if (home is null)
         {
-            var r = ranges[id];
-            if (x >= r.MinX && x <= r.MaxX && y >= r.MinY && y <= r.MaxY)
+            var at = slots[id];
+            var lastWide = wide[^1];
+            wide[at] = lastWide;
+            slots[lastWide] = at;
+            wide.RemoveAt(wide.Count - 1);
+        }
+        else
+        {
+            var at = slots[id];
+            var last = home[^1];
+            home[at] = last;
+            slots[last] = at;
+            home.RemoveAt(home.Count - 1);
+            if (home.Count == 0)
             {
-                theirs[((x - r.MinX) * (r.MaxY - r.MinY + 1)) + (y - r.MinY)] = at;
+                cells.Remove(keys[id]);
+                spareLists.Push(home);
             }
         }
+        homes[id] = null;
+        slots[id] = Absent;
     }
 
-    private void NextStamp()
+    private void Grow(int id)
     {
-        stamp++;
-        if (stamp == int.MaxValue)
-        {
-            Array.Clear(stamps);
-            stamp = 1;
-        }
+        var size = Math.Max(slots.Length * 2, id + 1);
+        var old = slots.Length;
+        Array.Resize(ref homes, size);
+        Array.Resize(ref keys, size);
+        Array.Resize(ref slots, size);
+        Array.Fill(slots, Absent, old, size - old);
     }
 
-    private bool FirstVisit(int id)
+    private static int[] NewSlots(int size)
     {
-        if (id >= stamps.Length)
-        {
-            Array.Resize(ref stamps, Math.Max(stamps.Length * 2, id + 1));
-        }
-        if (stamps[id] == stamp)
-        {
-            return false;
-        }
-        stamps[id] = stamp;
-        return true;
+        var slots = new int[size];
+        Array.Fill(slots, Absent);
+        return slots;
     }
+
+    private static bool IsWide(in AABB box) =>
+        !(box.UpperBound.X - box.LowerBound.X <= CellSize && box.UpperBound.Y - box.LowerBound.Y <= CellSize);
+
+    private static long KeyOf(in AABB box) =>
+        Key(Cell((box.LowerBound.X + box.UpperBound.X) * 0.5f), Cell((box.LowerBound.Y + box.UpperBound.Y) * 0.5f));
 
     private static int Cell(float v)
     {
@@ -234,11 +233,4 @@ internal sealed class ShapeGrid
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
-
-    /// <summary>A rectangle of cells, both ends included.</summary>
-    public readonly record struct CellRange(int MinX, int MinY, int MaxX, int MaxY)
-    {
-        /// <summary>True when the range covers too many cells to list the shape in each.</summary>
-        public bool IsWide => ((long)MaxX - MinX + 1) * ((long)MaxY - MinY + 1) > MostCells;
-    }
 }

@@ -14,40 +14,47 @@ namespace Skystring.Platform.Physics;
 /// stops being a crowd body, or before anything else changes it (<see cref="Sync"/>). Nothing reads
 /// the pose of a back-end body that has no contacts, so nothing can tell.
 /// </remarks>
-internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigid)
+internal sealed class TrackedBody
 {
+    private readonly BodyLane lane;
     private int restVersion = -1;
     private bool crowdOnly;
     private int[] proxyIds = [];
     private int proxyCount;
 
-    // While placed lazily: where the back-end body is, and its lag when its boxes were last padded.
-    private bool lazy;
-    private float backX;
-    private float backY;
-    private float paddedAtX = float.NaN;
-    private float paddedAtY = float.NaN;
+    // Where this body's step state lives once it has left the world (nothing steps it then).
+    private BodyLane.Entry detached;
+
+    /// <summary>A body tracking <paramref name="source"/>, its step state kept in <paramref name="lane"/> at <paramref name="index"/>.</summary>
+    public TrackedBody(Body body, Transform source, RigidBody2D? rigid, BodyLane lane, int index)
+    {
+        Body = body;
+        Source = source;
+        Rigid = rigid;
+        this.lane = lane;
+        Index = index;
+    }
 
     /// <summary>The back-end body.</summary>
-    public Body Body { get; } = body;
+    public Body Body { get; }
 
     /// <summary>The transform the body follows (and, for a rigid body, moves).</summary>
-    public Transform Source { get; } = source;
+    public Transform Source { get; }
 
     /// <summary>The rigid body component that owns the body, or null for a collider's own body.</summary>
-    public RigidBody2D? Rigid { get; } = rigid;
+    public RigidBody2D? Rigid { get; }
 
-    /// <summary>Position in the world's list, for removal in constant time.</summary>
-    public int Index { get; set; } = -1;
+    /// <summary>Position in the world's list (and in its lane), for removal in constant time; -1 once removed.</summary>
+    public int Index { get; private set; }
 
     /// <summary>Transform pose last placed into or written from the body.</summary>
-    public float SeenX { get; set; } = float.NaN;
+    public float SeenX { get => State.SeenX; set => State.SeenX = value; }
 
     /// <inheritdoc cref="SeenX"/>
-    public float SeenY { get; set; } = float.NaN;
+    public float SeenY { get => State.SeenY; set => State.SeenY = value; }
 
     /// <inheritdoc cref="SeenX"/>
-    public float SeenRotation { get; set; } = float.NaN;
+    public float SeenRotation { get => State.SeenRotation; set => State.SeenRotation = value; }
 
     /// <summary>Body pose just before the step, to tell whether the step moved it.</summary>
     public AetherVector2 PositionBefore { get; set; }
@@ -56,13 +63,26 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     public float AngleBefore { get; set; }
 
     /// <summary>True while the back-end body lags behind its transform (placed lazily).</summary>
-    public bool Stale { get; private set; }
+    public bool Stale => State.Stale;
 
     /// <summary>Marks a body already picked for placing (see <see cref="ContactBroadPhase.PlaceNearSearchers"/>).</summary>
     public bool Lagging { get; set; }
 
     /// <summary>True when the body rests through this step (placed lazily; the step cannot move it).</summary>
-    public bool Rested { get; private set; }
+    public bool Rested => State.Rested;
+
+    // The lane's entry while in the world. Everything the step reads of a resting body is there.
+    private ref BodyLane.Entry State => ref Index >= 0 ? ref lane[Index] : ref detached;
+
+    /// <summary>Takes the body's place in the lists as <paramref name="index"/> (the world moved it there).</summary>
+    public void MovedTo(int index) => Index = index;
+
+    /// <summary>The body left the world: its state is kept here from now on.</summary>
+    public void Left()
+    {
+        detached = State;
+        Index = -1;
+    }
 
     /// <summary>
     /// True when the body may rest: only placement moves it (kinematic and still, or a trigger's
@@ -71,7 +91,7 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
     /// those awake partners.
     /// </summary>
     public bool CanRest(ContactBroadPhase broadPhase) =>
-        Body.LinearVelocity == AetherVector2.Zero && Body.AngularVelocity == 0f && IsCrowdOnly(broadPhase);
+        Body.AngularVelocity == 0f && Body.LinearVelocity == AetherVector2.Zero && IsCrowdOnly(broadPhase);
 
     /// <summary>
     /// True when nothing but placement moves the body and every shape on it is a crowd shape (still
@@ -104,56 +124,31 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
                 }
             }
             // The shapes may have changed: pad them afresh at the next lazy placement.
-            lazy = false;
+            State.Lazy = false;
         }
         return crowdOnly;
     }
 
     /// <summary>
     /// Places the body at its transform when code moved the transform since the last look. With
-    /// <paramref name="crowd"/>, a crowd body without contacts that was only moved (not turned) is
-    /// placed lazily: its boxes in that broad phase move, the back-end body stays where it is.
+    /// <paramref name="crowd"/>, a crowd body (<paramref name="isCrowd"/>, as <see cref="IsCrowdOnly"/>
+    /// said just now) without contacts that was only moved (not turned) is placed lazily: its boxes
+    /// in that broad phase move, the back-end body stays where it is.
     /// </summary>
-    public void FollowTransform(ContactBroadPhase? crowd = null)
+    public void FollowTransform(ContactBroadPhase? crowd = null, bool isCrowd = false)
     {
+        ref var s = ref State;
         var p = Source.Position;
         var r = Source.RotationZ;
-        var moved = p.X != SeenX || p.Y != SeenY || r != SeenRotation;
-        Rested = crowd is not null && r == SeenRotation && Body.ContactList is null && IsCrowdOnly(crowd);
-        if (Rested)
+        var moved = p.X != s.SeenX || p.Y != s.SeenY || r != s.SeenRotation;
+        s.Rested = crowd is not null && isCrowd && r == s.SeenRotation && Body.ContactList is null;
+        if (s.Rested)
         {
-            if (!lazy)
-            {
-                lazy = true;
-                var at = Body.Position;
-                backX = at.X;
-                backY = at.Y;
-                paddedAtX = float.NaN;
-            }
-            if (moved)
-            {
-                // The boxes are padded like the grid pads them: they move (and look for partners)
-                // only once the lag leaves the padding, which holds the same for every shape here.
-                var lagX = p.X - backX;
-                var lagY = p.Y - backY;
-                if (!(MathF.Abs(lagX - paddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - paddedAtY) <= ContactBroadPhase.GridMargin))
-                {
-                    var offset = new AetherVector2(lagX, lagY);
-                    for (var i = 0; i < proxyCount; i++)
-                    {
-                        crowd!.Shift(proxyIds[i], offset);
-                    }
-                    paddedAtX = lagX;
-                    paddedAtY = lagY;
-                }
-                Stale = lagX != 0f || lagY != 0f;
-                SeenX = p.X;
-                SeenY = p.Y;
-            }
+            FollowLazily(ref s, p, crowd!);
             return;
         }
-        lazy = false;
-        if (moved || Stale)
+        s.Lazy = false;
+        if (moved || s.Stale)
         {
             Place(p.X, p.Y, r);
         }
@@ -161,23 +156,98 @@ internal sealed class TrackedBody(Body body, Transform source, RigidBody2D? rigi
         AngleBefore = Body.Rotation;
     }
 
+    /// <summary>Notes that the body rests, with the broad phase at <paramref name="version"/>.</summary>
+    public void Settle(int version)
+    {
+        ref var s = ref State;
+        s.Settled = true;
+        s.SettledVersion = version;
+    }
+
+    /// <summary>Makes the next step look at the back-end body again.</summary>
+    public void Unsettle() => State.Settled = false;
+
+    /// <summary>
+    /// Follows the transform of the body in lane entry <paramref name="s"/> as
+    /// <see cref="FollowTransform"/> would, when it rested through a step and nothing has changed it
+    /// since with the broad phase at <paramref name="version"/>: every change made by code goes
+    /// through <see cref="Sync"/> first, and a contact can only begin once the broad phase pairs one
+    /// of its shapes (which unsettles it). False, having done nothing, when it is not settled or was
+    /// turned; the body itself is then looked at as usual.
+    /// </summary>
+    public static bool FollowSettled(ref BodyLane.Entry s, int version, ContactBroadPhase crowd)
+    {
+        if (!s.Settled || s.SettledVersion != version)
+        {
+            return false;
+        }
+        var source = s.Source;
+        if (source.RotationZ != s.SeenRotation)
+        {
+            return false;
+        }
+        s.Rested = true;
+        FollowLazily(ref s, source.Position, crowd);
+        return true;
+    }
+
+    private static void FollowLazily(ref BodyLane.Entry s, System.Numerics.Vector3 p, ContactBroadPhase crowd)
+    {
+        if (!s.Lazy)
+        {
+            s.Lazy = true;
+            var at = s.Owner.Body.Position;
+            s.BackX = at.X;
+            s.BackY = at.Y;
+            s.PaddedAtX = float.NaN;
+        }
+        if (p.X == s.SeenX && p.Y == s.SeenY)
+        {
+            return;
+        }
+        // The boxes are padded like the grid pads them: they move (and look for partners) only once
+        // the lag leaves the padding, which holds the same for every shape here.
+        var lagX = p.X - s.BackX;
+        var lagY = p.Y - s.BackY;
+        if (!(MathF.Abs(lagX - s.PaddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - s.PaddedAtY) <= ContactBroadPhase.GridMargin))
+        {
+            s.Owner.ShiftShapes(new AetherVector2(lagX, lagY), crowd);
+            s.PaddedAtX = lagX;
+            s.PaddedAtY = lagY;
+        }
+        s.Stale = lagX != 0f || lagY != 0f;
+        s.SeenX = p.X;
+        s.SeenY = p.Y;
+    }
+
+    private void ShiftShapes(AetherVector2 offset, ContactBroadPhase crowd)
+    {
+        for (var i = 0; i < proxyCount; i++)
+        {
+            crowd.Shift(proxyIds[i], offset);
+        }
+    }
+
     /// <summary>Places a lazily placed body where its transform was last seen, before anything else changes it.</summary>
     public void Sync()
     {
-        if (Stale)
+        ref var s = ref State;
+        s.Settled = false;
+        if (s.Stale)
         {
-            Place(SeenX, SeenY, SeenRotation);
+            Place(s.SeenX, s.SeenY, s.SeenRotation);
         }
     }
 
     private void Place(float x, float y, float rotation)
     {
         Body.SetTransform(new AetherVector2(x, y), rotation * PhysicsMath.DegreesToRadians);
-        Stale = false;
-        lazy = false;
-        SeenX = x;
-        SeenY = y;
-        SeenRotation = rotation;
+        ref var s = ref State;
+        s.Stale = false;
+        s.Lazy = false;
+        s.SeenX = x;
+        s.SeenY = y;
+        s.SeenRotation = rotation;
     }
 
     /// <summary>Writes the body's pose to its transform if the step moved or turned it.</summary>

@@ -52,6 +52,28 @@ public sealed class SequenceTests
         Assert.Equal(0, game.Engine.Sequences.PendingSequenceCount);
     }
 
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    public void An_ended_sequence_leaves_the_waiting_list_within_two_frames_though_nothing_else_is_due(string how)
+    {
+        using var game = new TestGame();
+        var waiter = AddWaiter(game, 100);
+        game.Step(2);
+        Assert.Equal(1, game.Engine.Sequences.PendingSequenceCount);
+
+        switch (how)
+        {
+            case "destroy": game.Engine.Destroy(waiter.Owner); break;
+            case "deactivate": waiter.Owner.SetActive(false); break;
+            default: waiter.StopEverything(); break;
+        }
+        game.Step(2);
+
+        Assert.Equal(0, game.Engine.Sequences.PendingSequenceCount);
+    }
+
     [Fact]
     public void A_delayed_call_runs_the_named_operation_once_after_its_delay()
     {

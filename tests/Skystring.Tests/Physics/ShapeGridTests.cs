@@ -10,20 +10,17 @@ public sealed class ShapeGridTests
     public void A_shape_that_travels_far_leaves_no_cells_behind_and_is_found_where_it_is()
     {
         var grid = new ShapeGrid();
-        var still = Range(0f, 0f);
+        var still = Box(0f, 0f);
         grid.Add(1, still);
-        var at = Range(0f, 0f);
+        var at = Box(0f, 0f);
         grid.Add(2, at);
         for (var step = 1; step <= 2000; step++)
         {
-            var next = Range(0f, -3f * step);
-            grid.Remove(2, at);
-            grid.Add(2, next);
-            at = next;
+            at = Box(0f, -3f * step);
+            grid.Move(2, at);
         }
 
-        // Each box covers at most four cells.
-        Assert.True(grid.CellCount <= 8, $"{grid.CellCount} cells after the fall");
+        Assert.Equal(2, grid.CellCount);
         Assert.Equal([2], Found(grid, at));
         Assert.Equal([1], Found(grid, still));
     }
@@ -32,83 +29,74 @@ public sealed class ShapeGridTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_crowd_moved_and_removed_at_random_is_visited_as_plain_cell_lists_would_have_it(int seed)
+    public void A_crowd_moved_added_and_removed_at_random_is_found_once_each_wherever_its_boxes_overlap(int seed)
     {
-        // The model keeps each cell as a plain list and fills a removed shape's place with the
-        // cell's last shape: the grid must hold the very same lists, in the same order.
+        // Boxes from a tenth of a cell to well over one, so both the cells and the wide list are used.
         var random = new Random(seed);
         var grid = new ShapeGrid();
-        var model = new Dictionary<(int X, int Y), List<int>>();
-        var at = new Dictionary<int, ShapeGrid.CellRange>();
+        var at = new Dictionary<int, AABB>();
         for (var round = 0; round < 3000; round++)
         {
             var id = random.Next(300);
-            if (at.TryGetValue(id, out var old))
+            var box = Box((float)(random.NextDouble() * 40.0) - 20f, (float)(random.NextDouble() * 40.0) - 20f, 0.2f + (float)(random.NextDouble() * 3.0));
+            switch (at.ContainsKey(id) ? random.Next(3) : 0)
             {
-                grid.Remove(id, old);
-                ForCells(old, cell =>
+                case 0 when !at.ContainsKey(id):
+                    grid.Add(id, box);
+                    at[id] = box;
+                    break;
+                case 1:
+                    grid.Remove(id);
+                    at.Remove(id);
+                    break;
+                default:
+                    grid.Move(id, box);
+                    at[id] = box;
+                    break;
+            }
+            if (round % 100 != 0)
+            {
+                continue;
+            }
+            var area = Box((float)(random.NextDouble() * 40.0) - 20f, (float)(random.NextDouble() * 40.0) - 20f, 0.1f + (float)(random.NextDouble() * 6.0));
+            var found = Found(grid, area);
+            Assert.Equal(found.Count, found.Distinct().Count());
+            Assert.All(found, f => Assert.True(at.ContainsKey(f), $"shape {f} was removed yet found"));
+            foreach (var (shape, shapeBox) in at)
+            {
+                var a = area;
+                var b = shapeBox;
+                if (AABB.TestOverlap(ref a, ref b))
                 {
-                    var list = model[cell];
-                    var i = list.LastIndexOf(id);
-                    list[i] = list[^1];
-                    list.RemoveAt(list.Count - 1);
-                });
-                at.Remove(id);
-                if (random.Next(3) == 0)
-                {
-                    continue;
+                    Assert.Contains(shape, found);
                 }
             }
-            var range = Range((float)(random.NextDouble() * 12.0) - 6f, (float)(random.NextDouble() * 12.0) - 6f, 0.5f + (float)(random.NextDouble() * 4.0));
-            grid.Add(id, range);
-            ForCells(range, cell =>
-            {
-                if (!model.TryGetValue(cell, out var list))
-                {
-                    model[cell] = list = [];
-                }
-                list.Add(id);
-            });
-            at[id] = range;
         }
-
-        var all = new ShapeGrid.CellRange(-3, -3, 3, 3);
-        var expected = new List<int>();
-        ForCells(all, cell =>
-        {
-            foreach (var id in model.GetValueOrDefault(cell) ?? [])
-            {
-                if (!expected.Contains(id))
-                {
-                    expected.Add(id);
-                }
-            }
-        });
-        Assert.Equal(expected, Found(grid, all));
         Assert.Equal(at.Count, grid.Count);
     }
 
-    private static void ForCells(ShapeGrid.CellRange range, Action<(int X, int Y)> visit)
+    [Fact]
+    public void Removing_or_moving_a_shape_that_is_not_there_changes_nothing_and_adding_one_twice_is_refused()
     {
-        for (var x = range.MinX; x <= range.MaxX; x++)
-        {
-            for (var y = range.MinY; y <= range.MaxY; y++)
-            {
-                visit((x, y));
-            }
-        }
+        var grid = new ShapeGrid();
+        grid.Add(3, Box(1f, 1f));
+        grid.Remove(7);
+        grid.Move(8, Box(0f, 0f));
+        grid.Remove(3);
+        grid.Remove(3);
+        Assert.Equal(0, grid.Count);
+        Assert.Empty(Found(grid, Box(0f, 0f, 50f)));
+        grid.Add(3, Box(1f, 1f));
+        Assert.Throws<InvalidOperationException>(() => grid.Add(3, Box(1f, 1f)));
     }
 
-    private static ShapeGrid.CellRange Range(float x, float y, float half = 0.5f)
-    {
-        var box = new AABB(new AetherVector2(x - half, y - half), new AetherVector2(x + half, y + half));
-        return ShapeGrid.RangeOf(box);
-    }
+    private static AABB Box(float x, float y, float half = 0.5f) =>
+        new(new AetherVector2(x - half, y - half), new AetherVector2(x + half, y + half));
 
-    private static List<int> Found(ShapeGrid grid, ShapeGrid.CellRange range)
+    private static List<int> Found(ShapeGrid grid, AABB area)
     {
         var found = new List<int>();
-        grid.Visit(range, found, static (list, id) =>
+        grid.Visit(area, found, static (list, id) =>
         {
             list.Add(id);
             return true;
