@@ -134,7 +134,7 @@ internal sealed class DesktopHost : IDisposable
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
-        Kite_Move? benchKite = null;
+        HoverPilot? benchPilot = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
@@ -152,6 +152,7 @@ internal sealed class DesktopHost : IDisposable
             ui.ScreenSize = screen.Size;
 
             script?.BeforeFrame();
+            benchPilot?.Steer();
             inspector.Update();
             if (adPointer.IsFullScreenUp)
             {
@@ -166,7 +167,7 @@ internal sealed class DesktopHost : IDisposable
             if (frames == 0 && bench is not null)
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
-                benchKite = EnemyFlood.KeepPlayerAlive(engine);
+                benchPilot = EnemyFlood.KeepPlayerAlive(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -177,7 +178,7 @@ internal sealed class DesktopHost : IDisposable
             var ended = Stopwatch.GetTimestamp();
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchKite is { dead: false });
+                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchPilot is { Kite.dead: false });
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
