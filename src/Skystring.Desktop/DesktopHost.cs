@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
     private AdPointer? adPointer;
     private readonly AdInspector inspector;
     private InspectorPanel? inspectorPanel;
+    private DrawComparison? drawComparison;
 
     /// <summary>Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then owns; the window opens in <see cref="Run"/>.</summary>
     public DesktopHost(DesktopOptions options, GameSession session)
@@ -112,6 +113,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
+        drawComparison = options.BenchDraw ? new DrawComparison(BenchWarmUp) : null;
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
         windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
         windowOpen = true;
@@ -176,6 +178,7 @@ internal sealed class DesktopHost : IDisposable
 
             frames++;
             var ended = Stopwatch.GetTimestamp();
+            drawComparison?.Add(Ms(started, ended), Ms(updated, ended));
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
                 GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchPilot is { Kite.dead: false });
@@ -191,6 +194,10 @@ internal sealed class DesktopHost : IDisposable
         if (bench is not null)
         {
             Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
+        }
+        if (drawComparison is not null)
+        {
+            Console.WriteLine(drawComparison.ReplayAllAndReport(GameWindow.Width, GameWindow.Height));
         }
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
@@ -283,10 +290,24 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(in Letterbox fit)
     {
+        if (drawComparison is { ReplaysThisFrame: true })
+        {
+            drawComparison.ReplayLastRecorded();
+            return;
+        }
         world!.Prepare(engine);
+        if (drawComparison is { ThroughFullSizePicture: true })
+        {
+            FullSizePicture.Begin(screen!);
+            DrawPicture(fit.Scale);
+            FullSizePicture.End(screen!, fit);
+            return;
+        }
+        drawComparison?.StartDrawing();
         screen!.Begin(fit);
         DrawPicture(fit.Scale);
         screen.End();
+        drawComparison?.StopDrawing();
     }
 
     private void DrawPicture(float shownScale)
