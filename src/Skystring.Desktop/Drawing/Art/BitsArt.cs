@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skystring.Desktop.Drawing;
 
 namespace Skystring.Desktop.Drawing.Art;
 

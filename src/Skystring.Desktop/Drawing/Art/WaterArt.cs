@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Skystring.Desktop.Drawing;
 
 namespace Skystring.Desktop.Drawing.Art;
 
