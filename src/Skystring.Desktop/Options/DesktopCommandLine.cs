@@ -125,7 +125,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<int> Bench = new("--bench")
     {
-        Description = "timing run: add N enemy kites, draw unthrottled, print frame times at exit",
+        Description = "timing run: add N enemy kites, keep every enemy and bird high and fly the kite low beneath them, draw unthrottled, print frame times at exit",
         HelpName = "N",
         CustomParser = static r => WholeNumber(r) ?? 0,
     };
