@@ -13,9 +13,13 @@ public static partial class Program
 {
     private static readonly int[] EnemyCounts = [100, 500, 1000, 2000, 10_000];
 
+    // A thousand frames of each kind: ours, recorded, replayed, through the full-size picture.
+    private const int WindowDrawingFrames = 4000;
+
     /// <summary>
     /// Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200);
     /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone;
+    /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
     /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone.
     /// </summary>
     public static int Main(string[] args)
@@ -51,6 +55,22 @@ public static partial class Program
             Growth(FrameCosts(frames));
             return Report.Failures == 0 ? 0 : 1;
         }
+        if (args.Contains("--window"))
+        {
+            var windowProgram = ProgramRuns.FindProgram();
+            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+            try
+            {
+                var windowRuns = windowProgram is null ? null : new ProgramRuns(windowProgram, dir);
+                Allocations(windowRuns);
+                WindowDrawing.Check(windowRuns, WindowDrawingFrames);
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            return Report.Failures == 0 ? 0 : 1;
+        }
         if (args is ["--menus", ..])
         {
             Menus();
@@ -69,6 +89,7 @@ public static partial class Program
             Soak(runs);
             var growth = FrameCosts(frames);
             Allocations(runs);
+            WindowDrawing.Check(runs, WindowDrawingFrames);
             Menus();
             StartUp(runs);
             Growth(growth);

@@ -52,6 +52,16 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         return output.FindLast(l => l.StartsWith("bench: 1 extra", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A drawing comparison run in the window on the software renderer (frames at the window's
+    /// size, through a full-size picture and replayed bare, taking turns): its line, or null.
+    /// </summary>
+    public string? DrawRun(int frames)
+    {
+        var (_, output) = Run(["--scene", "WithBird", "--seed", "1", "--bench", "1", "--bench-draw", "--frames", frames.ToString(CultureInfo.InvariantCulture)], null, software: true);
+        return output.FindLast(l => l.StartsWith("bench draw: ", StringComparison.Ordinal));
+    }
+
     /// <summary>Seconds from starting the program to its report of the first presented frame, or NaN.</summary>
     public double StartUp()
     {
@@ -67,7 +77,7 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         return seen;
     }
 
-    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null)
+    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null, bool software = false)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -75,6 +85,12 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (software)
+        {
+            // Mesa's software rasteriser, whatever the display offers.
+            info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+            info.Environment["GALLIUM_DRIVER"] = "llvmpipe";
+        }
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
     private AdPointer? adPointer;
     private readonly AdInspector inspector;
     private InspectorPanel? inspectorPanel;
+    private DrawComparison? drawComparison;
 
     /// <summary>Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then owns; the window opens in <see cref="Run"/>.</summary>
     public DesktopHost(DesktopOptions options, GameSession session)
@@ -112,6 +113,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
+        drawComparison = options.BenchDraw ? new DrawComparison(BenchWarmUp) : null;
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
         windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
         windowOpen = true;
@@ -134,7 +136,7 @@ internal sealed class DesktopHost : IDisposable
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
-        Kite_Move? benchKite = null;
+        HoverPilot? benchPilot = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
@@ -152,6 +154,7 @@ internal sealed class DesktopHost : IDisposable
             ui.ScreenSize = screen.Size;
 
             script?.BeforeFrame();
+            benchPilot?.Steer();
             inspector.Update();
             if (adPointer.IsFullScreenUp)
             {
@@ -166,7 +169,7 @@ internal sealed class DesktopHost : IDisposable
             if (frames == 0 && bench is not null)
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
-                benchKite = EnemyFlood.KeepPlayerAlive(engine);
+                benchPilot = EnemyFlood.KeepPlayerAlive(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -175,9 +178,10 @@ internal sealed class DesktopHost : IDisposable
 
             frames++;
             var ended = Stopwatch.GetTimestamp();
+            drawComparison?.Add(Ms(started, ended), Ms(updated, ended));
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchKite is { dead: false });
+                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchPilot is { Kite.dead: false });
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
@@ -190,6 +194,10 @@ internal sealed class DesktopHost : IDisposable
         if (bench is not null)
         {
             Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
+        }
+        if (drawComparison is not null)
+        {
+            Console.WriteLine(drawComparison.ReplayAllAndReport(GameWindow.Width, GameWindow.Height));
         }
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
@@ -282,10 +290,24 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(in Letterbox fit)
     {
+        if (drawComparison is { ReplaysThisFrame: true })
+        {
+            drawComparison.ReplayLastRecorded();
+            return;
+        }
         world!.Prepare(engine);
+        if (drawComparison is { ThroughFullSizePicture: true })
+        {
+            FullSizePicture.Begin(screen!);
+            DrawPicture(fit.Scale);
+            FullSizePicture.End(screen!, fit);
+            return;
+        }
+        drawComparison?.StartDrawing();
         screen!.Begin(fit);
         DrawPicture(fit.Scale);
         screen.End();
+        drawComparison?.StopDrawing();
     }
 
     private void DrawPicture(float shownScale)

@@ -63,8 +63,8 @@ internal sealed class AdOverlay
     {
         var rect = AdLayout.ViewRect(view, screen);
         var fill = view.Background is { } c ? Paint.Of(c) : BannerFill;
-        Raylib.DrawRectangleRec(rect, fill);
-        Raylib.DrawRectangleLinesEx(rect, 4f, Accent);
+        DrawCalls.DrawRectangleRec(rect, fill);
+        DrawCalls.DrawRectangleLinesEx(rect, 4f, Accent);
         bannerLabel.Set(view.Label);
         bannerUnit.Set(view.UnitLabel);
         var labelSize = MathF.Min(LabelSize * (view.Format == AdFormat.MRec ? 1.6f : 1f), rect.Height * 0.4f);
@@ -77,10 +77,10 @@ internal sealed class AdOverlay
 
     private void DrawFullScreen(FullScreenAd ad, Vector2 screen)
     {
-        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
+        DrawCalls.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Backdrop);
         var panel = new Rectangle(screen.X * 0.12f, screen.Y * 0.16f, screen.X * 0.76f, screen.Y * 0.56f);
-        Raylib.DrawRectangleRounded(panel, 0.08f, 12, Panel);
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.08f, 12, 4f, Accent);
+        DrawCalls.DrawRectangleRounded(panel, 0.08f, 12, Panel);
+        DrawCalls.DrawRectangleRoundedLinesEx(panel, 0.08f, 12, 4f, Accent);
 
         var centre = screen.X * 0.5f;
         title.Set(ad.Title);
@@ -94,20 +94,20 @@ internal sealed class AdOverlay
         if (ad.Duration > 0)
         {
             var bar = new Rectangle(panel.X + 60f, panel.Y + panel.Height - 60f, panel.Width - 120f, 16f);
-            Raylib.DrawRectangleRounded(bar, 1f, 6, Paint.Fade(Soft, 0.25f));
+            DrawCalls.DrawRectangleRounded(bar, 1f, 6, Paint.Fade(Soft, 0.25f));
             var done = (float)Math.Clamp((ad.Duration - ad.SecondsLeft) / ad.Duration, 0.0, 1.0);
-            Raylib.DrawRectangleRounded(bar with { Width = bar.Width * done }, 1f, 6, Accent);
+            DrawCalls.DrawRectangleRounded(bar with { Width = bar.Width * done }, 1f, 6, Accent);
         }
 
         var learn = AdLayout.LearnMoreButton(screen);
-        Raylib.DrawRectangleRounded(learn, 0.5f, 12, Accent);
+        DrawCalls.DrawRectangleRounded(learn, 0.5f, 12, Accent);
         writer.Centred(learnMore, learn.X + (learn.Width * 0.5f), learn.Y + ((learn.Height - LineSize) * 0.5f), LineSize, Backdrop, learn.Width);
 
         var close = AdLayout.CloseButton(screen);
         var middle = new Vector2(close.X + (close.Width * 0.5f), close.Y + (close.Height * 0.5f));
-        Raylib.DrawCircleV(middle, close.Width * 0.5f, Paint.Fade(Color.White, 0.92f));
+        DrawCalls.DrawCircleV(middle, close.Width * 0.5f, Paint.Fade(Color.White, 0.92f));
         var arm = close.Width * 0.22f;
-        Raylib.DrawLineEx(middle - new Vector2(arm, arm), middle + new Vector2(arm, arm), 10f, Backdrop);
-        Raylib.DrawLineEx(middle + new Vector2(-arm, arm), middle + new Vector2(arm, -arm), 10f, Backdrop);
+        DrawCalls.DrawLineEx(middle - new Vector2(arm, arm), middle + new Vector2(arm, arm), 10f, Backdrop);
+        DrawCalls.DrawLineEx(middle + new Vector2(-arm, arm), middle + new Vector2(arm, -arm), 10f, Backdrop);
     }
 }

@@ -92,7 +92,7 @@ internal sealed class InspectorPanel
         {
             return;
         }
-        Raylib.DrawRectangleRounded(InspectorLayout.Panel, 0.02f, 8, Back);
+        DrawCalls.DrawRectangleRounded(InspectorLayout.Panel, 0.02f, 8, Back);
         title.Begin().Append("Ad inspector   profile: ").Append(inspector.ProfileName).Append("   (F3 closes)").End();
         writer.Left(title, 44f, 34f, TitleSize, Heading, 1100f);
         DrawSwitches();
@@ -157,8 +157,8 @@ internal sealed class InspectorPanel
 
     private void DrawSwitch(in Rectangle rect, Utf8Line text, bool on)
     {
-        Raylib.DrawRectangleRounded(rect, 0.4f, 8, SwitchFill);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, 3f, on ? Yes : Dim);
+        DrawCalls.DrawRectangleRounded(rect, 0.4f, 8, SwitchFill);
+        DrawCalls.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, 3f, on ? Yes : Dim);
         var width = MathF.Min(writer.Width(text, RowSize), rect.Width - 20f);
         writer.Left(text, rect.X + ((rect.Width - width) * 0.5f), rect.Y + ((rect.Height - RowSize) * 0.5f), RowSize, Ink, rect.Width - 20f);
     }

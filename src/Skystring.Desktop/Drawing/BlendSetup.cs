@@ -18,10 +18,10 @@ internal sealed class BlendSetup
     /// <summary>Starts the blending; call inside a texture or drawing section.</summary>
     public void Begin()
     {
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCalls.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        DrawCalls.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Goes back to the default blending.</summary>
-    public void End() => Raylib.EndBlendMode();
+    public void End() => DrawCalls.EndBlendMode();
 }

@@ -74,6 +74,6 @@ internal static class FocusHalo
         var rect = new Rectangle(topLeft.X - grow, topLeft.Y - grow, size.X + (2f * grow), size.Y + (2f * grow));
         var radius = corner + grow;
         var roundness = Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
-        Raylib.DrawRectangleRounded(rect, roundness, 12, colour);
+        DrawCalls.DrawRectangleRounded(rect, roundness, 12, colour);
     }
 }

@@ -85,7 +85,7 @@ internal static class ShapePainter
         if (f.IsUpright)
         {
             var topLeft = f.At(0f, 0f);
-            Raylib.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, f.Width, f.Height), colour);
+            DrawCalls.DrawRectangleRec(new Rectangle(topLeft.X, topLeft.Y, f.Width, f.Height), colour);
             return;
         }
         Quad(f, 0f, 0f, 1f, 1f, colour);
@@ -101,14 +101,14 @@ internal static class ShapePainter
             if (colour.A == 255)
             {
                 var lip = Math.Clamp(f.Height * 0.05f, 3f, 10f);
-                Raylib.DrawRectangleRounded(rect with { Y = rect.Y + lip }, 0.5f, 12, Paint.Shade(colour, 0.72f));
+                DrawCalls.DrawRectangleRounded(rect with { Y = rect.Y + lip }, 0.5f, 12, Paint.Shade(colour, 0.72f));
             }
-            Raylib.DrawRectangleRounded(rect, 0.5f, 12, colour);
+            DrawCalls.DrawRectangleRounded(rect, 0.5f, 12, colour);
             // Button-sized panels get a sheen; on a big card it would read as a second panel.
             if (colour.A == 255 && f.Height <= 200f)
             {
                 var sheen = rect with { X = rect.X + radius * 0.5f, Y = rect.Y + (f.Height * 0.06f), Width = rect.Width - radius, Height = f.Height * 0.4f };
-                Raylib.DrawRectangleRounded(sheen, 0.8f, 10, Paint.WithAlpha(Paint.Shade(colour, 1.35f), 90));
+                DrawCalls.DrawRectangleRounded(sheen, 0.8f, 10, Paint.WithAlpha(Paint.Shade(colour, 1.35f), 90));
             }
             return;
         }
@@ -178,11 +178,11 @@ internal static class ShapePainter
         var a = f.At(0.14f, 0.54f);
         var b = f.At(0.4f, 0.8f);
         var c = f.At(0.88f, 0.24f);
-        Raylib.DrawLineEx(a, b, width, colour);
-        Raylib.DrawLineEx(b, c, width, colour);
-        Raylib.DrawCircleV(b, width * 0.5f, colour);
-        Raylib.DrawCircleV(a, width * 0.5f, colour);
-        Raylib.DrawCircleV(c, width * 0.5f, colour);
+        DrawCalls.DrawLineEx(a, b, width, colour);
+        DrawCalls.DrawLineEx(b, c, width, colour);
+        DrawCalls.DrawCircleV(b, width * 0.5f, colour);
+        DrawCalls.DrawCircleV(a, width * 0.5f, colour);
+        DrawCalls.DrawCircleV(c, width * 0.5f, colour);
     }
 
     private static void Speaker(in UiFrame f, Color colour)
@@ -209,8 +209,8 @@ internal static class ShapePainter
         var top = f.At(0.72f, 0.2f);
         var middle = f.At(0.26f, 0.5f);
         var bottom = f.At(0.72f, 0.8f);
-        Raylib.DrawLineEx(top, middle, size * 0.08f, colour);
-        Raylib.DrawLineEx(middle, bottom, size * 0.08f, colour);
+        DrawCalls.DrawLineEx(top, middle, size * 0.08f, colour);
+        DrawCalls.DrawLineEx(middle, bottom, size * 0.08f, colour);
         var r = size * 0.14f;
         Shapes.Ellipse(top, r, r, 0f, colour);
         Shapes.Ellipse(middle, r, r, 0f, colour);
@@ -219,7 +219,7 @@ internal static class ShapePainter
 
     // A bar of thickness (fraction of the shorter side) from a to b, in fractions of the rectangle.
     private static void Bar(in UiFrame f, Vector2 a, Vector2 b, float thickness, Color colour) =>
-        Raylib.DrawLineEx(f.At(a.X, a.Y), f.At(b.X, b.Y), MathF.Min(f.Width, f.Height) * thickness, colour);
+        DrawCalls.DrawLineEx(f.At(a.X, a.Y), f.At(b.X, b.Y), MathF.Min(f.Width, f.Height) * thickness, colour);
 
     private static void Quad(in UiFrame f, float left, float top, float right, float bottom, Color colour) =>
         Shapes.Quad(f.At(left, top), f.At(left, bottom), f.At(right, bottom), f.At(right, top), colour, colour, colour, colour);

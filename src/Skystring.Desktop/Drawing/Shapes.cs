@@ -21,16 +21,16 @@ internal static unsafe class Shapes
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        DrawCalls.CheckRenderBatchLimit((points.Length - 2) * 3);
+        DrawCalls.Begin(Triangles);
+        DrawCalls.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (var i = 1; i < points.Length - 1; i++)
         {
-            Rlgl.Vertex2f(points[0].X, points[0].Y);
-            Rlgl.Vertex2f(points[i].X, points[i].Y);
-            Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+            DrawCalls.Vertex2f(points[0].X, points[0].Y);
+            DrawCalls.Vertex2f(points[i].X, points[i].Y);
+            DrawCalls.Vertex2f(points[i + 1].X, points[i + 1].Y);
         }
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>Fills a polygon around <paramref name="centre"/> whose outline is <paramref name="ring"/> (closed).</summary>
@@ -40,17 +40,17 @@ internal static unsafe class Shapes
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit(ring.Length * 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        DrawCalls.CheckRenderBatchLimit(ring.Length * 3);
+        DrawCalls.Begin(Triangles);
+        DrawCalls.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (var i = 0; i < ring.Length; i++)
         {
             var next = ring[(i + 1) % ring.Length];
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(ring[i].X, ring[i].Y);
-            Rlgl.Vertex2f(next.X, next.Y);
+            DrawCalls.Vertex2f(centre.X, centre.Y);
+            DrawCalls.Vertex2f(ring[i].X, ring[i].Y);
+            DrawCalls.Vertex2f(next.X, next.Y);
         }
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>Fills the band between two lines of points, <paramref name="top"/> coloured <paramref name="topColour"/> and <paramref name="bottom"/> <paramref name="bottomColour"/>.</summary>
@@ -61,8 +61,8 @@ internal static unsafe class Shapes
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit((count - 1) * 6);
-        Rlgl.Begin(Triangles);
+        DrawCalls.CheckRenderBatchLimit((count - 1) * 6);
+        DrawCalls.Begin(Triangles);
         for (var i = 0; i < count - 1; i++)
         {
             Vertex(top[i], topColour);
@@ -72,32 +72,32 @@ internal static unsafe class Shapes
             Vertex(bottom[i], bottomColour);
             Vertex(bottom[i + 1], bottomColour);
         }
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A quadrilateral with a colour per corner (corners in order around it).</summary>
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(Triangles);
+        DrawCalls.CheckRenderBatchLimit(6);
+        DrawCalls.Begin(Triangles);
         Vertex(a, ca);
         Vertex(b, cb);
         Vertex(c, cc);
         Vertex(a, ca);
         Vertex(c, cc);
         Vertex(d, cd);
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>A triangle with a colour per corner.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
     {
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin(Triangles);
+        DrawCalls.CheckRenderBatchLimit(3);
+        DrawCalls.Begin(Triangles);
         Vertex(a, ca);
         Vertex(b, cb);
         Vertex(c, cc);
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>An axis-aligned rectangle fading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
@@ -126,15 +126,15 @@ internal static unsafe class Shapes
         var outer = inner with { A = 0 };
         Span<Vector2> ring = stackalloc Vector2[SegmentsFor(radius)];
         EllipsePoints(centre, radius, radius, 0f, ring);
-        Rlgl.CheckRenderBatchLimit(ring.Length * 3);
-        Rlgl.Begin(Triangles);
+        DrawCalls.CheckRenderBatchLimit(ring.Length * 3);
+        DrawCalls.Begin(Triangles);
         for (var i = 0; i < ring.Length; i++)
         {
             Vertex(centre, inner);
             Vertex(ring[i], outer);
             Vertex(ring[(i + 1) % ring.Length], outer);
         }
-        Rlgl.End();
+        DrawCalls.End();
     }
 
     /// <summary>Segments that make a circle of <paramref name="radius"/> pixels look round: few for a dot, up to <see cref="EllipseSegments"/>.</summary>
@@ -162,13 +162,13 @@ internal static unsafe class Shapes
         }
         for (var i = 0; i < points.Length - 1; i++)
         {
-            Raylib.DrawLineEx(points[i], points[i + 1], thickness, colour);
+            DrawCalls.DrawLineEx(points[i], points[i + 1], thickness, colour);
         }
         if (thickness > 3f && colour.A == 255)
         {
             for (var i = 1; i < points.Length - 1; i++)
             {
-                Raylib.DrawCircleV(points[i], thickness * 0.5f, colour);
+                DrawCalls.DrawCircleV(points[i], thickness * 0.5f, colour);
             }
         }
     }
@@ -203,7 +203,7 @@ internal static unsafe class Shapes
 
     private static void Vertex(Vector2 p, Color c)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
+        DrawCalls.Color4ub(c.R, c.G, c.B, c.A);
+        DrawCalls.Vertex2f(p.X, p.Y);
     }
 }

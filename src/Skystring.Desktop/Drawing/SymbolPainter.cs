@@ -42,7 +42,7 @@ internal static class SymbolPainter
         var thickness = MathF.Min(f.Width, f.Height) * 0.13f;
         var top = f.At(0.5f, 0.1f);
         var bottom = f.At(0.5f, 0.5f);
-        Raylib.DrawLineEx(top, bottom, thickness, colour);
+        DrawCalls.DrawLineEx(top, bottom, thickness, colour);
         Dot(top, thickness * 0.5f, colour);
         Dot(bottom, thickness * 0.5f, colour);
     }

@@ -72,7 +72,7 @@ internal sealed class WorldRenderer
         shown.Clear();
         if (camera is { Flash.A: > 0 })
         {
-            Raylib_cs.Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Paint.Of(camera.Flash));
+            DrawCalls.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Paint.Of(camera.Flash));
         }
         if (clipped)
         {

@@ -125,9 +125,14 @@ internal static class DesktopCommandLine
 
     private static readonly Option<int> Bench = new("--bench")
     {
-        Description = "timing run: add N enemy kites, draw unthrottled, print frame times at exit",
+        Description = "timing run: add N enemy kites, keep every enemy and bird high and fly the kite low beneath them, draw unthrottled, print frame times at exit",
         HelpName = "N",
         CustomParser = static r => WholeNumber(r) ?? 0,
+    };
+
+    private static readonly Option<bool> BenchDraw = new("--bench-draw")
+    {
+        Description = "with --bench: frames take turns drawn at the window's size and through a full-size picture, and the first kind's draw calls are replayed bare at exit; prints both",
     };
 
     private static readonly Option<bool> Version = new("--version")
@@ -239,6 +244,7 @@ internal static class DesktopCommandLine
             KeepRunning,
             Inspector,
             Bench,
+            BenchDraw,
             Version,
         };
         // The parser's own version option prints a bare number; ours names the game as well.
@@ -293,6 +299,7 @@ internal static class DesktopCommandLine
         StartTime = result.GetValue(StartTime),
         Scene = result.GetValue(Scene),
         BenchEnemies = result.GetValue(Bench),
+        BenchDraw = result.GetValue(BenchDraw),
         Inspector = result.GetValue(Inspector),
     };
 
@@ -317,6 +324,10 @@ internal static class DesktopCommandLine
         if (options.BenchEnemies < 0)
         {
             return "--bench needs a whole number of at least 0";
+        }
+        if (options.BenchDraw && (options.BenchEnemies == 0 || options.Headless))
+        {
+            return "--bench-draw needs the window and --bench N";
         }
         if (options.Scene is { Length: 0 })
         {

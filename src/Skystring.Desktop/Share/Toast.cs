@@ -62,7 +62,7 @@ internal sealed unsafe class Toast
         var boxWidth = width + (padX * 2f);
         var boxHeight = Size + 40f;
         var box = new Rectangle((screen.X - boxWidth) * 0.5f, screen.Y - 250f, boxWidth, boxHeight);
-        Raylib.DrawRectangleRounded(box, 0.6f, 12, Paint.Fade(new Color(20, 26, 44, 225), alpha));
+        DrawCalls.DrawRectangleRounded(box, 0.6f, 12, Paint.Fade(new Color(20, 26, 44, 225), alpha));
         fixed (byte* text = message)
         {
             font.Draw(text, new Vector2(MathF.Round(box.X + padX), MathF.Round(box.Y + 20f)), Size, Paint.Fade(Color.White, alpha));

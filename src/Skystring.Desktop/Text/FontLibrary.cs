@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skystring.Desktop.Drawing;
 using Skystring.Platform.Engine.Logging;
 
 namespace Skystring.Desktop.Text;
@@ -110,7 +111,7 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         {
             throw new InvalidOperationException("A font loaded for its metrics cannot draw.");
         }
-        Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, size * spacingRatio, colour);
+        DrawCalls.DrawTextEx(font, (sbyte*)utf8, position, size, size * spacingRatio, colour);
     }
 
     /// <inheritdoc/>

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skystring.Desktop.Drawing;
 
 namespace Skystring.Desktop.Window;
 
@@ -32,7 +33,7 @@ internal static class PictureClip
         }
         else
         {
-            Raylib.EndScissorMode();
+            DrawCalls.EndScissorMode();
         }
     }
 
@@ -40,7 +41,7 @@ internal static class PictureClip
     public static void Stop()
     {
         active = false;
-        Raylib.EndScissorMode();
+        DrawCalls.EndScissorMode();
     }
 
     /// <summary>
@@ -59,6 +60,6 @@ internal static class PictureClip
     private static void Apply(float x, float y, float width, float height)
     {
         var (left, top, w, h) = TargetPixels(fit, x, y, width, height);
-        Raylib.BeginScissorMode(left, top, w, h);
+        DrawCalls.BeginScissorMode(left, top, w, h);
     }
 }

@@ -27,7 +27,8 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>The widest shape the picture takes (width over height).</summary>
     public const float WidestAspect = 21f / 9f;
 
-    private static readonly Color Bars = new(12, 16, 28, 255);
+    /// <summary>Colour of the bars beside or above and below the picture.</summary>
+    public static readonly Color Bars = new(12, 16, 28, 255);
 
     private readonly BlendSetup blend;
     private RenderTexture2D capture;
@@ -79,16 +80,16 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>Starts a frame in the window: bars around, the picture's place cleared, drawing in picture pixels.</summary>
     public void Begin(in Letterbox fit)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
+        DrawCalls.BeginDrawing();
+        DrawCalls.ClearBackground(Bars);
         // Vertices are moved on the CPU while a pushed transform is active, so this costs no extra pass.
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Translatef(fit.X, fit.Y, 0f);
-        Rlgl.Scalef(fit.Scale, fit.Scale, 1f);
+        DrawCalls.PushMatrix();
+        DrawCalls.LoadIdentity();
+        DrawCalls.Translatef(fit.X, fit.Y, 0f);
+        DrawCalls.Scalef(fit.Scale, fit.Scale, 1f);
         PictureClip.Start(fit);
         // A clear only touches the clipped area.
-        Raylib.ClearBackground(Color.Black);
+        DrawCalls.ClearBackground(Color.Black);
         blend.Begin();
     }
 
@@ -97,8 +98,8 @@ internal sealed class VirtualScreen : IDisposable
     {
         blend.End();
         PictureClip.Stop();
-        Rlgl.PopMatrix();
-        Raylib.EndDrawing();
+        DrawCalls.PopMatrix();
+        DrawCalls.EndDrawing();
     }
 
     /// <summary>Starts drawing the picture at its full size into the capture texture, for a screenshot.</summary>
@@ -110,7 +111,7 @@ internal sealed class VirtualScreen : IDisposable
             capture = Raylib.LoadRenderTexture((int)Size.X, (int)Size.Y);
         }
         Raylib.BeginTextureMode(capture);
-        Raylib.ClearBackground(Color.Black);
+        DrawCalls.ClearBackground(Color.Black);
         PictureClip.Start(new Letterbox(0f, 0f, Size.X, Size.Y, 1f));
         blend.Begin();
     }

@@ -41,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--bench needs a whole number of at least 0", "--bench", "-1")]
+    [InlineData("--bench-draw needs the window and --bench N", "--bench-draw")]
+    [InlineData("--bench-draw needs the window and --bench N", "--headless", "--bench", "5", "--bench-draw")]
     [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]

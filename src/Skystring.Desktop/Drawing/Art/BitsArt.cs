@@ -20,7 +20,7 @@ internal static class BitsArt
             var dir = new Vector2(c, s);
             var inner = pose.At(dir * reach * (0.2f + (0.6f * t)));
             var outer = pose.At(dir * reach * (0.45f + (0.55f * t)));
-            Raylib.DrawLineEx(inner, outer, MathF.Max(1.5f, pose.Pixels(0.05f)), fade);
+            DrawCalls.DrawLineEx(inner, outer, MathF.Max(1.5f, pose.Pixels(0.05f)), fade);
         }
     }
 
@@ -29,7 +29,7 @@ internal static class BitsArt
     {
         var p = pose.Turned(MathF.Sin(MathF.Tau * ((time * 0.7f) + phase)) * 25f);
         Shapes.Ellipse(p.Origin, p.Pixels(size.X * 0.5f), p.Pixels(size.Y * 0.3f), AngleOf(p), colour);
-        Raylib.DrawLineEx(p.At(-size.X * 0.55f, 0f), p.At(size.X * 0.5f, 0f), MathF.Max(1f, p.Pixels(0.02f)), Paint.Shade(colour, 0.6f));
+        DrawCalls.DrawLineEx(p.At(-size.X * 0.55f, 0f), p.At(size.X * 0.5f, 0f), MathF.Max(1f, p.Pixels(0.02f)), Paint.Shade(colour, 0.6f));
     }
 
     /// <summary>The flyer holding the string: a small figure with a round head and a raised arm.</summary>
@@ -40,9 +40,9 @@ internal static class BitsArt
         var skin = new Color(240, 200, 160, 255);
         Shapes.Quad(pose.At(-w * 0.25f, h * 0.15f), pose.At(-w * 0.3f, -h * 0.3f), pose.At(w * 0.3f, -h * 0.3f), pose.At(w * 0.25f, h * 0.15f), colour, Paint.Shade(colour, 0.8f), Paint.Shade(colour, 0.8f), colour);
         var legs = Paint.Shade(colour, 0.5f);
-        Raylib.DrawLineEx(pose.At(-w * 0.12f, -h * 0.3f), pose.At(-w * 0.15f, -h * 0.5f), pose.Pixels(w * 0.12f), legs);
-        Raylib.DrawLineEx(pose.At(w * 0.12f, -h * 0.3f), pose.At(w * 0.15f, -h * 0.5f), pose.Pixels(w * 0.12f), legs);
-        Raylib.DrawLineEx(pose.At(w * 0.2f, h * 0.1f), pose.At(w * 0.45f, h * 0.4f), pose.Pixels(w * 0.1f), skin);
+        DrawCalls.DrawLineEx(pose.At(-w * 0.12f, -h * 0.3f), pose.At(-w * 0.15f, -h * 0.5f), pose.Pixels(w * 0.12f), legs);
+        DrawCalls.DrawLineEx(pose.At(w * 0.12f, -h * 0.3f), pose.At(w * 0.15f, -h * 0.5f), pose.Pixels(w * 0.12f), legs);
+        DrawCalls.DrawLineEx(pose.At(w * 0.2f, h * 0.1f), pose.At(w * 0.45f, h * 0.4f), pose.Pixels(w * 0.1f), skin);
         var headR = pose.Pixels(w * 0.2f);
         Shapes.Ellipse(pose.At(0f, h * 0.32f), headR, headR, 0f, skin);
     }

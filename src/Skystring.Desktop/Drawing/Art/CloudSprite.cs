@@ -39,7 +39,7 @@ internal sealed class CloudSprite : IDisposable
         var target = Raylib.LoadRenderTexture(Width, Height);
         Raylib.BeginTextureMode(target);
         // Clear to see-through white so the soft edges blend toward white, not black.
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        DrawCalls.ClearBackground(new Color(255, 255, 255, 0));
         blend.Begin();
         // Three layers, each a little higher and smaller: shaded underside, body, sunlit top.
         DrawPuffs(new Color(208, 220, 238, 255), 0f, 0f);
@@ -64,7 +64,7 @@ internal sealed class CloudSprite : IDisposable
         // Render textures are stored bottom-up: a negative source height shows them upright.
         var source = new Rectangle(0f, 0f, Width, reflected ? Height : -Height);
         var dest = new Rectangle(pose.Origin.X, pose.Origin.Y, width, height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, new Vector2(width * 0.5f, height * 0.5f), 0f, tint);
+        DrawCalls.DrawTexturePro(target.Texture, source, dest, new Vector2(width * 0.5f, height * 0.5f), 0f, tint);
     }
 
     /// <inheritdoc/>
@@ -81,7 +81,7 @@ internal sealed class CloudSprite : IDisposable
     {
         foreach (var p in Puffs)
         {
-            Raylib.DrawCircleV(new Vector2(p.X, p.Y + lift), MathF.Max(4f, p.Z + grow), colour);
+            DrawCalls.DrawCircleV(new Vector2(p.X, p.Y + lift), MathF.Max(4f, p.Z + grow), colour);
         }
     }
 }

@@ -59,13 +59,13 @@ internal static class KiteArt
 
         var edge = EdgeColour(colour);
         var edgeWidth = MathF.Max(1.5f, p.Pixels(0.04f));
-        Raylib.DrawLineEx(top, left, edgeWidth, edge);
-        Raylib.DrawLineEx(left, bottom, edgeWidth, edge);
-        Raylib.DrawLineEx(bottom, right, edgeWidth, edge);
-        Raylib.DrawLineEx(right, top, edgeWidth, edge);
+        DrawCalls.DrawLineEx(top, left, edgeWidth, edge);
+        DrawCalls.DrawLineEx(left, bottom, edgeWidth, edge);
+        DrawCalls.DrawLineEx(bottom, right, edgeWidth, edge);
+        DrawCalls.DrawLineEx(right, top, edgeWidth, edge);
         var sparWidth = MathF.Max(1.5f, p.Pixels(0.045f));
-        Raylib.DrawLineEx(top, bottom, sparWidth, Spar);
-        Raylib.DrawLineEx(left, right, sparWidth, Spar);
+        DrawCalls.DrawLineEx(top, bottom, sparWidth, Spar);
+        DrawCalls.DrawLineEx(left, right, sparWidth, Spar);
 
         if (player)
         {
@@ -124,7 +124,7 @@ internal static class KiteArt
         for (var i = 0; i < local.Length - 1; i++)
         {
             var w = MathF.Max(1.2f, p.Pixels(width * (1f - (0.5f * i / local.Length))));
-            Raylib.DrawLineEx(p.At(local[i]), p.At(local[i + 1]), w, colour);
+            DrawCalls.DrawLineEx(p.At(local[i]), p.At(local[i + 1]), w, colour);
         }
     }
 
@@ -162,7 +162,7 @@ internal static class KiteArt
             Shapes.Ellipse(eye, r, r * 0.85f, 0f, Color.White);
             Shapes.Ellipse(p.At(x + (side * -size.X * 0.02f), y - (size.Y * 0.01f)), r * 0.5f, r * 0.5f, 0f, new Color(30, 24, 30, 255));
             // Brows slant down toward the middle.
-            Raylib.DrawLineEx(p.At(x + (side * size.X * 0.13f), y + (size.Y * 0.1f)), p.At(x - (side * size.X * 0.08f), y + (size.Y * 0.05f)), MathF.Max(2f, r * 0.45f), new Color(30, 24, 30, 255));
+            DrawCalls.DrawLineEx(p.At(x + (side * size.X * 0.13f), y + (size.Y * 0.1f)), p.At(x - (side * size.X * 0.08f), y + (size.Y * 0.05f)), MathF.Max(2f, r * 0.45f), new Color(30, 24, 30, 255));
         }
     }
 }

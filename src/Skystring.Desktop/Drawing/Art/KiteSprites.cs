@@ -34,7 +34,7 @@ internal sealed class KiteSprites : IDisposable
         this.blend = blend;
         atlas = Raylib.LoadRenderTexture(SlotWidth * Columns, SlotHeight * Rows);
         Raylib.BeginTextureMode(atlas);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        DrawCalls.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
     }
 
@@ -53,11 +53,11 @@ internal sealed class KiteSprites : IDisposable
         blend.Begin();
         var edge = KiteArt.EdgeColour(colour);
         // Clear the slot to see-through outline colour, so its edges soften toward that colour.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangle(x, y, SlotWidth, SlotHeight, edge with { A = 0 });
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.DisableColorBlend();
+        DrawCalls.DrawRectangle(x, y, SlotWidth, SlotHeight, edge with { A = 0 });
+        DrawCalls.DrawRenderBatchActive();
+        DrawCalls.EnableColorBlend();
         var pose = new Pose(new Vector2(x + (SlotWidth * 0.5f), y + (SlotHeight * SlotCentreY)), new Vector2(SlotPixelsPerWidth, 0f), new Vector2(0f, -SlotPixelsPerWidth), SlotPixelsPerWidth);
         KiteArt.DrawBody(pose, shape, Paint.WithAlpha(colour, 255), player);
         blend.End();
@@ -99,7 +99,7 @@ internal sealed class KiteSprites : IDisposable
         var source = new Rectangle(x, atlas.Texture.Height - y - SlotHeight, mirrored ? -SlotWidth : SlotWidth, -SlotHeight);
         var degrees = MathF.Atan2(-pose.AxisY.X, -pose.AxisY.Y) * (180f / MathF.PI);
         var origin = new Vector2(width * 0.5f, height * SlotCentreY);
-        Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(pose.Origin.X, pose.Origin.Y, width, height), origin, -degrees, colour with { R = 255, G = 255, B = 255 });
+        DrawCalls.DrawTexturePro(atlas.Texture, source, new Rectangle(pose.Origin.X, pose.Origin.Y, width, height), origin, -degrees, colour with { R = 255, G = 255, B = 255 });
         return true;
     }
 

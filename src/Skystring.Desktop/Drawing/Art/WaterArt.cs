@@ -17,7 +17,7 @@ internal static class WaterArt
         Shapes.Quad(pose.At(-hw, hh), pose.At(-hw, -hh), pose.At(hw, -hh), pose.At(hw, hh), top, deep, deep, top);
 
         var shore = Paint.WithAlpha(Paint.Shade(colour, 1.6f), 200);
-        Raylib.DrawLineEx(pose.At(-hw, hh), pose.At(hw, hh), pose.Pixels(0.035f), shore);
+        DrawCalls.DrawLineEx(pose.At(-hw, hh), pose.At(hw, hh), pose.Pixels(0.035f), shore);
 
         var ripple = Paint.Shade(colour, 1.55f);
         for (var i = 0; i < Ripples; i++)
@@ -31,7 +31,7 @@ internal static class WaterArt
             var glow = 0.5f + (0.5f * System.MathF.Sin((time * 1.3f) + (i * 1.7f)));
             var length = 0.25f + (0.35f * lane);
             var alpha = (byte)(40 + (120 * glow * (1f - (0.5f * lane))));
-            Raylib.DrawLineEx(pose.At(x - length, y), pose.At(x + length, y), pose.Pixels(0.03f), Paint.WithAlpha(ripple, alpha));
+            DrawCalls.DrawLineEx(pose.At(x - length, y), pose.At(x + length, y), pose.Pixels(0.03f), Paint.WithAlpha(ripple, alpha));
         }
     }
 }
