@@ -5,6 +5,13 @@ namespace Skystring.Platform.Audio;
 /// <summary>An engine's put-away one-shot sound objects, ready to play again.</summary>
 internal sealed class OneShotSoundPool
 {
+    /// <summary>
+    /// Put-away objects kept at most. Play needs a few at once (a cut sounds on every frame the
+    /// cut is held: about twenty); a pile-up, such as sounds started while the game is paused,
+    /// waits for game time to end them, and its surplus is destroyed rather than kept for ever.
+    /// </summary>
+    public const int KeptIdle = 32;
+
     private readonly GameEngine engine;
     private readonly Stack<OneShotSoundEnd> idle = new();
 
@@ -37,6 +44,16 @@ internal sealed class OneShotSoundPool
         return obj.Add(new OneShotSoundEnd(this, source));
     }
 
-    /// <summary>Keeps a sound object that has been put away for the next sound.</summary>
-    public void Return(OneShotSoundEnd sound) => idle.Push(sound);
+    /// <summary>Keeps a sound object that has been put away for the next sound, or lets it go when enough are kept.</summary>
+    public void Return(OneShotSoundEnd sound)
+    {
+        if (idle.Count < KeptIdle)
+        {
+            idle.Push(sound);
+        }
+        else
+        {
+            engine.Destroy(sound.Owner);
+        }
+    }
 }

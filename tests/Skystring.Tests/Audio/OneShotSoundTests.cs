@@ -92,6 +92,30 @@ public sealed class OneShotSoundTests
     }
 
     [Fact]
+    public void A_pile_up_of_sounds_keeps_only_a_few_objects_once_it_has_played()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        var pileUp = OneShotSoundPool.KeptIdle + 8;
+
+        for (var i = 0; i < pileUp; i++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+        }
+        Assert.Equal(pileUp, ActiveSounds(game.Engine));
+        game.StepSeconds(0.5);
+
+        Assert.Equal(0, ActiveSounds(game.Engine));
+        Assert.Equal(OneShotSoundPool.KeptIdle, game.Engine.RootCount);
+        for (var i = 0; i < pileUp; i++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+        }
+        Assert.Equal(pileUp, game.Engine.RootCount);
+    }
+
+    [Fact]
     public void A_sound_object_someone_else_switched_off_or_destroyed_is_not_lost_or_reused_dead()
     {
         using var game = new TestGame();
