@@ -135,10 +135,12 @@ internal sealed class DesktopHost : IDisposable
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         Kite_Move? benchKite = null;
+        EnemyAllocations? enemyBytes = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            enemyBytes?.BeginFrame();
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
@@ -167,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
                 benchKite = EnemyFlood.KeepPlayerAlive(engine);
+                enemyBytes = EnemyAllocations.Watch(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -175,9 +178,11 @@ internal sealed class DesktopHost : IDisposable
 
             frames++;
             var ended = Stopwatch.GetTimestamp();
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
-                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                frameBytes,
                 GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchKite is { dead: false });
+            enemyBytes?.EndFrame(frameBytes, frames > BenchWarmUp);
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
@@ -189,7 +194,7 @@ internal sealed class DesktopHost : IDisposable
         windowMemory.Finish();
         if (bench is not null)
         {
-            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
+            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount) + enemyBytes?.Describe());
         }
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
