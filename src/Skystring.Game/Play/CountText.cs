@@ -21,11 +21,22 @@ internal sealed class CountText
     private readonly string?[] onePerLength = new string?[MostCharacters + 1];
     private readonly string?[] otherPerLength = new string?[MostCharacters + 1];
 
+    // Strings made up front, so a score that grows a digit during play makes none.
+    private const int DigitsMadeAhead = 3;
+
     /// <summary>Numbers after <paramref name="prefix"/>, with leading zeros up to <paramref name="leastDigits"/> digits.</summary>
     public CountText(string prefix, int leastDigits = 1)
     {
+        // Ten digits hold any whole number; more would not fit the strings kept.
+        ArgumentOutOfRangeException.ThrowIfLessThan(leastDigits, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(leastDigits, 10);
         this.prefix = prefix;
         format = "D" + leastDigits.ToString(CultureInfo.InvariantCulture);
+        for (var length = leastDigits; length <= Math.Min(leastDigits + DigitsMadeAhead, MostCharacters); length++)
+        {
+            onePerLength[length] = Blank(length);
+            otherPerLength[length] = Blank(length);
+        }
     }
 
     /// <summary>Puts the prefix and <paramref name="value"/> on <paramref name="text"/>.</summary>
