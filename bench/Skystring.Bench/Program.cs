@@ -20,6 +20,7 @@ public static partial class Program
     /// Entry point. Options: <c>--frames N</c> measured frames per enemy count (default 1200);
     /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone;
     /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
+    /// <c>--garbage</c> the window's allocation and collection lines alone;
     /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone.
     /// </summary>
     public static int Main(string[] args)
@@ -43,6 +44,20 @@ public static partial class Program
             try
             {
                 Soak(soakProgram is null ? null : new ProgramRuns(soakProgram, dir));
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            return Report.Failures == 0 ? 0 : 1;
+        }
+        if (args.Contains("--garbage"))
+        {
+            var windowProgram = ProgramRuns.FindProgram();
+            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+            try
+            {
+                Allocations(windowProgram is null ? null : new ProgramRuns(windowProgram, dir));
             }
             finally
             {
@@ -166,7 +181,17 @@ public static partial class Program
             return;
         }
         var perFrame = double.Parse(match.Groups["all"].Value, CultureInfo.InvariantCulture);
-        Report.Target(Name, $"{perFrame:F1} B/frame ({match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", perFrame == 0);
+        // Spawned enemies are never removed, so their memory is the one allocation a run must have.
+        var apart = ApartFromEnemiesLine().Match(line!);
+        if (apart.Success)
+        {
+            var rest = double.Parse(apart.Groups["apart"].Value, CultureInfo.InvariantCulture);
+            Report.Target(Name + ", apart from spawned enemies", $"{rest:F1} B/frame ({apart.Groups["physics"].Value} of it in physics steps; {perFrame:F1} B/frame in all, {apart.Groups["enemies"].Value} B/frame to the {apart.Groups["spawns"].Value} enemies spawned; {match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", rest == 0);
+        }
+        else
+        {
+            Report.Target(Name + ", apart from spawned enemies", "the program did not say", "0 B", false);
+        }
         Report.Note(line!);
         WindowGarbage.Check(line, Frames);
     }
@@ -209,6 +234,9 @@ public static partial class Program
             Console.WriteLine($"| {r.Enemies} | {r.Bodies} | {r.Mean:F0} | {r.NsPerEnemy:F0} | {r.LoopMean:F1} | {r.LoopNsPerEnemy:F1} | {r.LoopRatio:F2} | {r.PhysicsMean:F0} | {r.PhysicsMean / r.Mean:F1} |");
         }
     }
+
+    [GeneratedRegex(@"(?<apart>[0-9.]+) B/frame apart from spawned enemies, (?<physics>[0-9.]+) of it in physics steps \((?<enemies>[0-9.]+) B/frame went to the (?<spawns>[0-9]+) enemies spawned")]
+    private static partial Regex ApartFromEnemiesLine();
 
     [GeneratedRegex(@"allocated (?<all>[0-9.]+) B/frame in all, (?<draw>[0-9.]+) B/frame while drawing, (?<frames>[0-9]+) frames allocated")]
     private static partial Regex AllocationLine();

@@ -137,10 +137,12 @@ internal sealed class DesktopHost : IDisposable
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         HoverPilot? benchPilot = null;
+        EnemyAllocations? enemyBytes = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            enemyBytes?.BeginFrame();
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
@@ -170,6 +172,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
                 benchPilot = EnemyFlood.KeepPlayerAlive(engine);
+                enemyBytes = EnemyAllocations.Watch(engine);
             }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -179,9 +182,11 @@ internal sealed class DesktopHost : IDisposable
             frames++;
             var ended = Stopwatch.GetTimestamp();
             drawComparison?.Add(Ms(started, ended), Ms(updated, ended));
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
-                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+                frameBytes,
                 GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchPilot is { Kite.dead: false });
+            enemyBytes?.EndFrame(frameBytes, frames > BenchWarmUp);
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
@@ -193,7 +198,7 @@ internal sealed class DesktopHost : IDisposable
         windowMemory.Finish();
         if (bench is not null)
         {
-            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount));
+            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount) + enemyBytes?.Describe());
         }
         if (drawComparison is not null)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Ui;
@@ -9,10 +8,15 @@ namespace Skystring.Game.Play;
 public sealed class BestScoreText : Behaviour
 {
     private Text? text;
+    private CountText? shownText;
     private int shown = int.MinValue;
 
     /// <inheritdoc/>
-    protected override void OnStart() => text = Owner.GetComponent<Text>();
+    protected override void OnStart()
+    {
+        text = Owner.GetComponent<Text>();
+        shownText = new CountText("HighScore : ");
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -21,7 +25,7 @@ public sealed class BestScoreText : Behaviour
         if (best != shown && text is not null)
         {
             shown = best;
-            text.Content = "HighScore : " + best.ToString(CultureInfo.InvariantCulture);
+            shownText!.Show(text, best);
         }
     }
 }

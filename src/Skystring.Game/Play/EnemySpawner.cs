@@ -13,6 +13,7 @@ public abstract class EnemySpawner : Behaviour
     public float rateOfSpawn;
 
     private float nextSpawn;
+    private SpawnLedger? ledger;
 
     /// <summary>Game time after which the next spawn happens.</summary>
     public float NextSpawn => nextSpawn;
@@ -38,6 +39,9 @@ public abstract class EnemySpawner : Behaviour
     /// </summary>
     public SceneObject GetRandom() => Templates[Random.Range(0, Templates.Count - 1)];
 
+    /// <inheritdoc/>
+    protected override void OnStart() => ledger = SpawnLedger.Of(Game);
+
     /// <summary>Spawns one enemy when its time has come.</summary>
     protected void SpawnWhenDue()
     {
@@ -53,6 +57,8 @@ public abstract class EnemySpawner : Behaviour
         var left = isLeft();
         var template = GetRandom();
         var y = Random.Range(MinY, MaxY);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Copy(template, new Vector3(left ? -SideX : SideX, y, 0f));
+        ledger?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

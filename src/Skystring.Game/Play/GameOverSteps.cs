@@ -5,25 +5,43 @@ namespace Skystring.Game.Play;
 
 /// <summary>
 /// The kite's game-over sequence as an object that can run again: wait 5 s, open the game-over
-/// dialog, wait 0.5 s, ask for this run's one interstitial. Given back to its spares when the
-/// sequence ends (the scheduler disposes it), so a dead kite starting one every frame allocates
-/// nothing once enough have ended.
+/// dialog, wait 0.5 s, ask for this run's one interstitial. A dead kite starts one every frame, a
+/// few hundred per death: rented ones go back to the engine's spares when their sequence ends (the
+/// scheduler disposes it), so later deaths, in this run or the next, make none.
 /// </summary>
-internal sealed class GameOverSteps(Kite_Move kite, Stack<GameOverSteps>? spares) : IEnumerator<Wait>
+internal sealed class GameOverSteps : IEnumerator<Wait>
 {
+    private readonly Stack<GameOverSteps>? spares;
+    private Kite_Move kite;
     private int step;
     private bool rented;
+
+    /// <summary>Steps for <paramref name="kite"/> that belong to no spares.</summary>
+    public GameOverSteps(Kite_Move kite)
+        : this(kite, null)
+    {
+    }
+
+    private GameOverSteps(Kite_Move kite, Stack<GameOverSteps>? spares)
+    {
+        this.kite = kite;
+        this.spares = spares;
+    }
 
     /// <inheritdoc/>
     public Wait Current { get; private set; }
 
     object IEnumerator.Current => Current;
 
-    /// <summary>Marks the steps as running from the start, for a sequence taken from the spares.</summary>
-    public void Rent()
+    /// <summary>Steps for <paramref name="kite"/> from the start, taken from the engine's spares or made now.</summary>
+    public static GameOverSteps Rent(GameEngine engine, Kite_Move kite)
     {
-        step = 0;
-        rented = true;
+        var spares = engine.Services.Find<Spares>() ?? engine.Services.Set(new Spares());
+        var steps = spares.Kept.TryPop(out var spare) ? spare : new GameOverSteps(kite, spares.Kept);
+        steps.kite = kite;
+        steps.step = 0;
+        steps.rented = true;
+        return steps;
     }
 
     /// <inheritdoc/>
@@ -59,7 +77,15 @@ internal sealed class GameOverSteps(Kite_Move kite, Stack<GameOverSteps>? spares
         if (rented && spares is not null)
         {
             rented = false;
+            // A kept kite would keep its whole ended scene alive.
+            kite = null!;
             spares.Push(this);
         }
+    }
+
+    // The engine's ended game-over sequences, ready for the next death.
+    private sealed class Spares
+    {
+        public Stack<GameOverSteps> Kept { get; } = new();
     }
 }

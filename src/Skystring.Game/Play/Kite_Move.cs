@@ -61,10 +61,6 @@ public sealed class Kite_Move : Behaviour
     // that one does; skipping it keeps paused dead frames from piling up sequences.
     private double lastSequenceStart = double.NaN;
 
-    // Game-over sequences that have ended, to run again: a dead kite starts one every frame.
-    private Stack<GameOverSteps>? spareSteps;
-    private Kite_Move? spareStepsOwner;
-
     /// <summary>True while this run's interstitial request has not been used.</summary>
     public bool MayAskForInterstitial => ADS_Call_Onece;
 
@@ -98,19 +94,11 @@ public sealed class Kite_Move : Behaviour
             return;
         }
         lastSequenceStart = Time.GameTime;
-        // A copied kite shares its template's fields: it keeps spares of its own.
-        if (!ReferenceEquals(spareStepsOwner, this))
-        {
-            spareSteps = new Stack<GameOverSteps>();
-            spareStepsOwner = this;
-        }
-        var steps = spareSteps!.TryPop(out var spare) ? spare : new GameOverSteps(this, spareSteps);
-        steps.Rent();
-        Game.Sequences.Run(this, steps);
+        Game.Sequences.Run(this, GameOverSteps.Rent(Game, this));
     }
 
     /// <summary>The game-over sequence: the dialog after 5 s, the one interstitial request 0.5 s later.</summary>
-    public IEnumerator<Wait> LoadScene() => new GameOverSteps(this, null);
+    public IEnumerator<Wait> LoadScene() => new GameOverSteps(this);
 
     /// <summary>The game-over sequence's first step after its 5 s wait: the dialog opens.</summary>
     internal void ShowGameOverDialog() => GameOver_Dialog?.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Ui;
@@ -24,13 +23,20 @@ public sealed class Score : Behaviour
     public int NewBestCount { get; private set; }
 
     private Text? scoreText;
+    private CountText? scoreShown;
+    private CountText? bestShown;
 
     // Texts are rebuilt only when their numbers change.
     private int shownScore = int.MinValue;
     private int shownBest = int.MinValue;
 
     /// <inheritdoc/>
-    protected override void OnStart() => scoreText = Owner.GetComponent<Text>();
+    protected override void OnStart()
+    {
+        scoreText = Owner.GetComponent<Text>();
+        scoreShown = new CountText("Score : ");
+        bestShown = new CountText("HighScore : ");
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -39,7 +45,7 @@ public sealed class Score : Behaviour
         if (current != shownScore && scoreText is not null)
         {
             shownScore = current;
-            scoreText.Content = "Score : " + current.ToString(CultureInfo.InvariantCulture);
+            scoreShown!.Show(scoreText, current);
         }
         var stored = Prefs.ReadInt(PrefKeys.Kite_HighScore);
         if (current >= stored)
@@ -56,7 +62,7 @@ public sealed class Score : Behaviour
             if (best != shownBest)
             {
                 shownBest = best;
-                Highscore_TXT.Content = "HighScore : " + best.ToString(CultureInfo.InvariantCulture);
+                bestShown!.Show(Highscore_TXT, best);
             }
         }
     }

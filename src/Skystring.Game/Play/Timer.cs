@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Ui;
 
@@ -20,6 +19,7 @@ public sealed class Timer : Behaviour
     public int SaveTime;
 
     private Text? text;
+    private CountText? shown;
     private bool dead;
     private bool IS_Over;
 
@@ -30,7 +30,11 @@ public sealed class Timer : Behaviour
     public bool IsOver => IS_Over;
 
     /// <inheritdoc/>
-    protected override void OnStart() => text = Owner.GetComponent<Text>();
+    protected override void OnStart()
+    {
+        text = Owner.GetComponent<Text>();
+        shown = new CountText("Score : ", 2);
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
@@ -52,7 +56,7 @@ public sealed class Timer : Behaviour
             if (whole != shownWhole && text is not null)
             {
                 shownWhole = whole;
-                text.Content = "Score : " + whole.ToString("00", CultureInfo.InvariantCulture);
+                shown!.Show(text, whole);
             }
         }
         else if (!IS_Over)

@@ -3,8 +3,10 @@ using Skystring.Platform.Engine;
 namespace Skystring.Platform.Audio;
 
 /// <summary>
-/// Fire-and-forget sounds: each plays on a new scene object named <see cref="ObjectName"/> that
-/// destroys itself once the clip's length of game time has passed, scene changes or not.
+/// Fire-and-forget sounds: each plays on a root object named <see cref="ObjectName"/> that is put
+/// away once the clip's length of game time has passed, scene changes or not. Put-away objects are
+/// inactive (no search finds them) and are used again by later sounds, so a game that plays a
+/// sound every second makes no new objects once as many as ever played at once exist.
 /// </summary>
 public static class OneShotSound
 {
@@ -12,21 +14,20 @@ public static class OneShotSound
     public const string ObjectName = "Sound";
 
     /// <summary>
-    /// Makes a root object named <see cref="ObjectName"/> with an audio source holding
-    /// <paramref name="clip"/> and <paramref name="volume"/> (every other setting at its default),
-    /// plays it, and destroys the object after <see cref="AudioClip.Length"/> seconds.
+    /// Plays <paramref name="clip"/> at <paramref name="volume"/> on an active root object named
+    /// <see cref="ObjectName"/> whose audio source has every other setting at its default, and
+    /// puts the object away after <see cref="AudioClip.Length"/> seconds of game time.
     /// </summary>
     public static void Play(GameEngine engine, AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(clip);
-        var sound = engine.CreateObject(ObjectName);
-        // It outlives a scene change in the same frame (a click that moves on to the next
-        // screen), so it is always heard in full and goes only when its clip has run.
-        engine.MarkPersistent(sound);
-        var source = sound.Add(new AudioSource { Clip = clip, Volume = volume });
+        var sound = OneShotSoundPool.Of(engine).Take();
+        var source = sound.Source;
+        source.Clip = clip;
+        source.Volume = volume;
         source.Play();
-        engine.Destroy(sound, clip.Length);
+        sound.PutAwayAfter(clip.Length);
     }
 
     /// <summary>

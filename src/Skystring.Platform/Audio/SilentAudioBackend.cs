@@ -12,8 +12,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     public const int KeptRecords = 1024;
 
     private readonly FrameClock clock;
-    private readonly List<AudioPlayRecord> plays = [];
-    private readonly List<int> stops = [];
+    // Room for the most ever kept from the start, so recording never grows a list on the frame path.
+    private readonly List<AudioPlayRecord> plays = new(2 * KeptRecords);
+    private readonly List<int> stops = new(2 * KeptRecords);
 
     /// <summary>A back-end that stamps plays with <paramref name="clock"/>.</summary>
     public SilentAudioBackend(FrameClock clock) => this.clock = clock;

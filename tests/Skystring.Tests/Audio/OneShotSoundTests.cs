@@ -10,7 +10,7 @@ public sealed class OneShotSoundTests
     private static readonly AudioClip Chime = new("chime", 0.5f);
 
     [Fact]
-    public void The_plain_form_plays_on_an_object_named_Sound_that_is_gone_after_the_clip_length()
+    public void The_plain_form_plays_on_an_object_named_Sound_that_is_put_away_after_the_clip_length()
     {
         using var game = new TestGame();
         game.LoadScene("S", _ => { });
@@ -21,7 +21,9 @@ public sealed class OneShotSoundTests
 
         var sound = game.Engine.Find("Sound");
         Assert.NotNull(sound);
-        var source = Assert.IsType<AudioSource>(Assert.Single(ComponentsOf(sound)));
+        Assert.True(sound.IsPersistent);
+        Assert.Null(sound.Transform.Parent);
+        var source = Assert.Single(ComponentsOf(sound).OfType<AudioSource>());
         Assert.Same(Chime, source.Clip);
         Assert.Equal(0.7f, source.Volume);
         Assert.False(source.Loop);
@@ -32,10 +34,127 @@ public sealed class OneShotSoundTests
         Assert.Equal(game.Engine.Clock.RealTime, play.Time);
 
         game.Step(29);
-        Assert.False(sound.IsDestroyed);
+        Assert.True(sound.ActiveInHierarchy);
+        Assert.True(source.IsPlaying);
         game.Step();
-        Assert.True(sound.IsDestroyed);
+        Assert.False(sound.ActiveInHierarchy);
+        Assert.False(source.IsPlaying);
         Assert.Null(game.Engine.Find("Sound"));
+    }
+
+    [Fact]
+    public void A_put_away_sound_object_plays_the_next_sound_with_that_sound_s_own_clip_and_volume()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        var other = new AudioClip("other", 0.25f);
+        OneShotSound.Play(game.Engine, Chime, 0.7f);
+        var first = game.Engine.Find("Sound")!;
+        game.StepSeconds(0.6);
+        Assert.Null(game.Engine.Find("Sound"));
+
+        OneShotSound.Play(game.Engine, other, 0.2f);
+
+        Assert.Same(first, game.Engine.Find("Sound"));
+        var source = Assert.Single(ComponentsOf(first).OfType<AudioSource>());
+        Assert.Equal((other, 0.2f, false), (source.Clip, source.Volume, source.Loop));
+        Assert.Equal(1, game.Engine.RootCount);
+        // Put away after its new clip's length, not the old one's.
+        game.Step(14);
+        Assert.True(first.ActiveInHierarchy);
+        game.Step();
+        Assert.False(first.ActiveInHierarchy);
+        Assert.Equal(["chime", "other"], AudioSystem.Of(game.Engine).Silent!.Plays.Select(p => p.Clip.Name));
+    }
+
+    [Fact]
+    public void Sounds_that_overlap_get_objects_of_their_own_and_later_sounds_make_no_more()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        var audio = AudioSystem.Of(game.Engine).Silent!;
+
+        for (var round = 0; round < 5; round++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+            OneShotSound.Play(game.Engine, Chime, 1f);
+            OneShotSound.Play(game.Engine, Chime, 1f);
+            Assert.Equal(3, ActiveSounds(game.Engine));
+            game.StepSeconds(0.5);
+            Assert.Equal(0, ActiveSounds(game.Engine));
+        }
+
+        Assert.Equal(3, game.Engine.RootCount);
+        Assert.Equal(15, audio.Plays.Count);
+        Assert.Equal(15, audio.Plays.Select(p => p.Voice).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_pile_up_of_sounds_keeps_only_a_few_objects_once_it_has_played()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        var pileUp = OneShotSoundPool.KeptIdle + 8;
+
+        for (var i = 0; i < pileUp; i++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+        }
+        Assert.Equal(pileUp, ActiveSounds(game.Engine));
+        game.StepSeconds(0.5);
+
+        Assert.Equal(0, ActiveSounds(game.Engine));
+        Assert.Equal(OneShotSoundPool.KeptIdle, game.Engine.RootCount);
+        for (var i = 0; i < pileUp; i++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+        }
+        Assert.Equal(pileUp, game.Engine.RootCount);
+    }
+
+    [Fact]
+    public void A_sound_object_someone_else_switched_off_or_destroyed_is_not_lost_or_reused_dead()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        var switchedOff = game.Engine.Find("Sound")!;
+        switchedOff.SetActive(false);
+
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        Assert.Same(switchedOff, game.Engine.Find("Sound"));
+        game.Engine.DestroyNow(switchedOff);
+        game.Step();
+
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        var made = game.Engine.Find("Sound");
+        Assert.NotNull(made);
+        Assert.NotSame(switchedOff, made);
+        Assert.False(made.IsDestroyed);
+        game.StepSeconds(0.5);
+        Assert.False(made.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_one_shot_sound_plays_on_through_a_scene_change_and_is_put_away_on_time()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.Register("Next", 1, _ => { });
+        game.LoadScene("S", _ => { });
+        game.Step();
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        var sound = game.Engine.Find("Sound")!;
+
+        game.Engine.Scenes.Load("Next");
+        game.Step(10);
+        Assert.True(sound.ActiveInHierarchy);
+        Assert.False(sound.IsDestroyed);
+        game.Step(20);
+        Assert.False(sound.ActiveInHierarchy);
     }
 
     [Fact]
@@ -109,6 +228,19 @@ public sealed class OneShotSoundTests
         Assert.True(OneShotSound.PlayExclusive(game.Engine, other, 1f));
 
         Assert.Equal(["chime", "other"], AudioSystem.Of(game.Engine).Silent!.Plays.Select(p => p.Clip.Name));
+    }
+
+    private static int ActiveSounds(GameEngine engine)
+    {
+        var count = 0;
+        for (var i = 0; i < engine.RootCount; i++)
+        {
+            if (engine.GetRoot(i) is { Name: "Sound", ActiveInHierarchy: true })
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private static List<Component> ComponentsOf(SceneObject obj) =>

@@ -28,7 +28,7 @@ internal sealed class SoakProbe : Behaviour
     /// <summary>The most enemies there were at once so far.</summary>
     public int MostEnemies { get; private set; }
 
-    /// <summary>The most one-shot sound objects there were at once so far.</summary>
+    /// <summary>The most one-shot sounds playing at once so far.</summary>
     public int MostOneShots { get; private set; }
 
     /// <summary>Bytes of live managed memory, after full collections.</summary>
@@ -62,7 +62,7 @@ internal sealed class SoakProbe : Behaviour
             ModeGameTime += Time.FrameTime;
         }
         var enemies = 0;
-        var oneShots = 0;
+        var liveOneShots = 0;
         for (var i = 0; i < Game.RootCount; i++)
         {
             var root = Game.GetRoot(i);
@@ -72,15 +72,20 @@ internal sealed class SoakProbe : Behaviour
             }
             else if (root.Name == OneShotSound.ObjectName)
             {
-                oneShots++;
+                if (root.ActiveInHierarchy)
+                {
+                    liveOneShots++;
+                }
             }
         }
         Enemies = enemies;
         MostEnemies = Math.Max(MostEnemies, enemies);
-        MostOneShots = Math.Max(MostOneShots, oneShots);
+        MostOneShots = Math.Max(MostOneShots, liveOneShots);
         var sequences = Game.Sequences;
         peaks = new Peaks(
-            Math.Max(peaks.Sequences, sequences.PendingSequenceCount),
+            // A live one-shot sound waits on a sequence of its own that puts it away; those are
+            // counted as one-shot sounds above, not here.
+            Math.Max(peaks.Sequences, sequences.PendingSequenceCount - liveOneShots),
             Math.Max(peaks.Calls, sequences.PendingCallCount),
             Math.Max(peaks.Queued, Game.MainThread.PendingCount),
             Math.Max(peaks.AdEvents, AdSimulator.Of(Game).PendingCount));

@@ -1,0 +1,59 @@
+using Skystring.Platform.Engine;
+
+namespace Skystring.Platform.Audio;
+
+/// <summary>An engine's put-away one-shot sound objects, ready to play again.</summary>
+internal sealed class OneShotSoundPool
+{
+    /// <summary>
+    /// Put-away objects kept at most. Play needs a few at once (a cut sounds on every frame the
+    /// cut is held: about twenty); a pile-up, such as sounds started while the game is paused,
+    /// waits for game time to end them, and its surplus is destroyed rather than kept for ever.
+    /// </summary>
+    public const int KeptIdle = 32;
+
+    private readonly GameEngine engine;
+    private readonly Stack<OneShotSoundEnd> idle = new();
+
+    private OneShotSoundPool(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Objects made so far (live and put away).</summary>
+    public int Made { get; private set; }
+
+    public static OneShotSoundPool Of(GameEngine engine) =>
+        engine.Services.Find<OneShotSoundPool>() ?? engine.Services.Set(new OneShotSoundPool(engine));
+
+    /// <summary>An active sound object, put away earlier or made now.</summary>
+    public OneShotSoundEnd Take()
+    {
+        while (idle.TryPop(out var sound))
+        {
+            // Something else may have destroyed it while it waited (the engine closing, for one).
+            if (!sound.Owner.IsDestroyed)
+            {
+                sound.Owner.SetActive(true);
+                return sound;
+            }
+        }
+        var obj = engine.CreateObject(OneShotSound.ObjectName);
+        // It outlives a scene change in the same frame (a click that moves on to the next
+        // screen), so it is always heard in full and goes only when its clip has run.
+        engine.MarkPersistent(obj);
+        var source = obj.Add(new AudioSource());
+        Made++;
+        return obj.Add(new OneShotSoundEnd(this, source));
+    }
+
+    /// <summary>Keeps a sound object that has been put away for the next sound, or lets it go when enough are kept.</summary>
+    public void Return(OneShotSoundEnd sound)
+    {
+        if (idle.Count < KeptIdle)
+        {
+            idle.Push(sound);
+        }
+        else
+        {
+            engine.Destroy(sound.Owner);
+        }
+    }
+}
