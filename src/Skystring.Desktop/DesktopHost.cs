@@ -102,9 +102,9 @@ internal sealed class DesktopHost : IDisposable
         GameScenes.Install(engine);
         StartUpTimes.Mark("game installed");
         inspector = new AdInspector(engine) { IsOpen = options.Inspector };
-        // The clips are made while the window opens.
+        // The clips are made once the first frame is up: loops wait for theirs, a one-shot sound waits for its own.
         audio?.Prepare(GameAudio.Of(engine).All);
-        StartUpTimes.Mark("clips handed to synthesis");
+        StartUpTimes.Mark("clips listed");
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
@@ -137,8 +137,6 @@ internal sealed class DesktopHost : IDisposable
         adOverlay = new AdOverlay(ads, font);
         adPointer = new AdPointer(ads);
         inspectorPanel = new InspectorPanel(inspector, font);
-        audio?.FinishPreparing();
-        StartUpTimes.Mark("clips loaded");
 
         engine.Scenes.Load(scene);
         StartUpTimes.Mark("scene loaded");
@@ -187,7 +185,13 @@ internal sealed class DesktopHost : IDisposable
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             Draw(fit);
-            StartUpTimes.MarkFirstFrame();
+            if (frames == 0)
+            {
+                // What the first picture does not need comes after it.
+                StartUpTimes.MarkFirstFrame();
+                audio?.StartMaking();
+                GameWindow.ShowIcon();
+            }
 
             frames++;
             var ended = Stopwatch.GetTimestamp();

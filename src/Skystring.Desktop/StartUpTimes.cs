@@ -20,7 +20,6 @@ internal static class StartUpTimes
 
     private static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";
     private static long startTicks;
-    private static bool firstFrameMarked;
 
     /// <summary>Writes the time of <paramref name="step"/> (a fixed text), when the lines are on.</summary>
     public static void Mark(string step)
@@ -39,14 +38,9 @@ internal static class StartUpTimes
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: {step} at {ms:F0} ms"));
     }
 
-    /// <summary>Marks the first presented frame; later calls do nothing.</summary>
+    /// <summary>Marks the first presented frame, with the garbage collections before it; call once.</summary>
     public static void MarkFirstFrame()
     {
-        if (firstFrameMarked)
-        {
-            return;
-        }
-        firstFrameMarked = true;
         if (On)
         {
             Mark(FirstFramePresented);
