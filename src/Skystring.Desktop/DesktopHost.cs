@@ -191,6 +191,7 @@ internal sealed class DesktopHost : IDisposable
                 StartUpTimes.MarkFirstFrame();
                 audio?.StartMaking();
                 GameWindow.ShowIcon();
+                kites.HandLevelsToRenderer();
             }
 
             frames++;

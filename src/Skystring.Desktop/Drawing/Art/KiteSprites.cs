@@ -27,11 +27,12 @@ internal sealed class KiteSprites : IDisposable
     private readonly BlendSetup blend;
     private RenderTexture2D atlas;
 
-    // What kites are drawn from: the atlas's picture with its smaller levels, made on the
-    // processor (a software renderer takes far longer), or the atlas itself when it could not be
-    // read back.
+    // What kites are drawn from: until the first frame is up, a copy of the atlas with its smaller
+    // levels made on the processor (the renderer's own first pass costs a software renderer a
+    // shader build of a tenth of a second); from then on the atlas itself, with levels made by
+    // the renderer, which is quicker for each later body.
     private Texture2D shown;
-    private readonly MipChain levels = new();
+    private MipChain? levels = new();
     private bool painted;
 
     /// <summary>An empty set of sprites; call once the window is open.</summary>
@@ -83,17 +84,31 @@ internal sealed class KiteSprites : IDisposable
             return;
         }
         painted = false;
-        var fresh = WithSmallerLevels(atlas.Texture);
+        var fresh = levels is null ? default : WithSmallerLevels(atlas.Texture, levels);
         if (fresh.Id == 0)
         {
             Raylib.GenTextureMipmaps(ref atlas.Texture);
             fresh = atlas.Texture;
         }
-        // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
-        // than blending two levels for every pixel of every kite.
-        Raylib.SetTextureFilter(fresh, TextureFilter.Bilinear);
-        ReleaseShown();
-        shown = fresh;
+        Show(fresh);
+    }
+
+    /// <summary>
+    /// From now on the renderer makes the smaller levels, starting at once with the bodies painted
+    /// so far; call once the first frame is up.
+    /// </summary>
+    public void HandLevelsToRenderer()
+    {
+        if (levels is null)
+        {
+            return;
+        }
+        levels = null;
+        if (shown.Id != 0 && shown.Id != atlas.Texture.Id)
+        {
+            Raylib.GenTextureMipmaps(ref atlas.Texture);
+            Show(atlas.Texture);
+        }
     }
 
     /// <summary>Draws the painted body for this kite placed by <paramref name="pose"/>; false when it is not painted.</summary>
@@ -128,7 +143,7 @@ internal sealed class KiteSprites : IDisposable
     }
 
     // A copy of the painted picture with every smaller level, or no texture (id 0) when it could not be read.
-    private unsafe Texture2D WithSmallerLevels(Texture2D painted)
+    private static unsafe Texture2D WithSmallerLevels(Texture2D painted, MipChain levels)
     {
         var image = Raylib.LoadImageFromTexture(painted);
         try
@@ -144,6 +159,15 @@ internal sealed class KiteSprites : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void Show(Texture2D texture)
+    {
+        // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
+        // than blending two levels for every pixel of every kite.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        ReleaseShown();
+        shown = texture;
     }
 
     private void ReleaseShown()
