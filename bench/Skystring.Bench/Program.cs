@@ -181,6 +181,12 @@ public static partial class Program
 
     private static void StartUp(ProgramRuns? runs)
     {
+        if (runs is not null)
+        {
+            // The build beside the benchmark compiles as it goes; a release package's program is
+            // compiled ahead of time, as players get it.
+            Report.Note($"start-up of {runs.Program} (another with --program PATH, e.g. an unpacked release package's)");
+        }
         foreach (var soundDevice in (bool[])[true, false])
         {
             var name = $"start-up to the first presented frame of the title, {(soundDevice ? "with a sound device (null output)" : "without a sound device")}, median of 5";
