@@ -6,7 +6,8 @@ namespace Skystring.Bench;
 /// <summary>
 /// The benchmark: per-frame cost of play against enemy count (ours beside a hand-written reference
 /// loop and a carefully set-up physics world), bytes allocated per frame in the window and while
-/// moving through the menus, headless speed, start-up time, peak memory and a growth table.
+/// moving through the menus, headless speed, start-up time with and without a sound device, peak
+/// memory and a growth table.
 /// One line per target, with its figure and PASS or FAIL. Run it in Release, under a display.
 /// </summary>
 public static partial class Program
@@ -21,7 +22,9 @@ public static partial class Program
     /// <c>--menus</c> the menu line alone; <c>--play</c> the play lines and the growth table alone;
     /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
     /// <c>--garbage</c> the window's allocation and collection lines alone;
-    /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone.
+    /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone;
+    /// <c>--startup</c> the start-up lines alone; <c>--program PATH</c> runs that program (e.g. an
+    /// unpacked release package's) instead of the one built beside the benchmark.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -37,19 +40,20 @@ public static partial class Program
             Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs, median {r.Median:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
             return 0;
         }
+        var programAt = Array.IndexOf(args, "--program");
+        var chosen = programAt >= 0 && programAt + 1 < args.Length ? Path.GetFullPath(args[programAt + 1]) : null;
+        if (chosen is not null && !File.Exists(chosen))
+        {
+            Console.Error.WriteLine($"no program at {chosen}");
+            return 2;
+        }
         if (args.Contains("--soak"))
         {
-            var soakProgram = ProgramRuns.FindProgram();
-            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
-            try
-            {
-                Soak(soakProgram is null ? null : new ProgramRuns(soakProgram, dir));
-            }
-            finally
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            return Report.Failures == 0 ? 0 : 1;
+            return RunAlone(chosen, Soak);
+        }
+        if (args.Contains("--startup"))
+        {
+            return RunAlone(chosen, StartUp);
         }
         if (args.Contains("--garbage"))
         {
@@ -95,7 +99,7 @@ public static partial class Program
         Console.WriteLine("warning: a Debug build; run with -c Release for figures that mean anything");
 #endif
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
-        var program = ProgramRuns.FindProgram();
+        var program = chosen ?? ProgramRuns.FindProgram();
         var dataDir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
         try
         {
@@ -114,6 +118,22 @@ public static partial class Program
             Directory.Delete(dataDir, recursive: true);
         }
         Console.WriteLine(Report.Failures == 0 ? "all targets met" : $"{Report.Failures} target(s) missed");
+        return Report.Failures == 0 ? 0 : 1;
+    }
+
+    // One line (or pair of lines) that runs the program, alone.
+    private static int RunAlone(string? chosen, Action<ProgramRuns?> line)
+    {
+        var program = chosen ?? ProgramRuns.FindProgram();
+        var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+        try
+        {
+            line(program is null ? null : new ProgramRuns(program, dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
         return Report.Failures == 0 ? 0 : 1;
     }
 
@@ -207,20 +227,34 @@ public static partial class Program
 
     private static void StartUp(ProgramRuns? runs)
     {
-        const string Name = "start-up to first presented frame, median of 5";
-        if (runs is null || !ProgramRuns.HasDisplay)
+        if (runs is not null)
         {
-            Report.Target(Name, runs is null ? "the game program is not built" : "no display (run under xvfb-run)", "<= 1.0 s", false);
-            return;
+            // The build beside the benchmark compiles as it goes; a release package's program is
+            // compiled ahead of time, as players get it.
+            Report.Note($"start-up of {runs.Program} (another with --program PATH, e.g. an unpacked release package's)");
         }
-        var times = new List<double>();
-        for (var i = 0; i < 5; i++)
+        foreach (var soundDevice in (bool[])[true, false])
         {
-            times.Add(runs.StartUp());
+            var name = $"start-up to the first presented frame of the title, {(soundDevice ? "with a sound device (null output)" : "without a sound device")}, median of 5";
+            if (runs is null || !ProgramRuns.HasDisplay)
+            {
+                Report.Target(name, runs is null ? "the game program is not built" : "no display (run under xvfb-run)", "<= 0.6 s", false);
+                continue;
+            }
+            var times = new List<double>();
+            var opened = 0;
+            for (var i = 0; i < 5; i++)
+            {
+                var (seconds, soundOpened) = runs.StartUp(soundDevice);
+                times.Add(seconds);
+                opened += soundOpened ? 1 : 0;
+            }
+            var median = times.Order().ElementAt(2);
+            // A run that got the other case than asked for measures the wrong thing.
+            var asked = (soundDevice ? opened == 5 : opened == 0) && times.TrueForAll(double.IsFinite);
+            var runsText = string.Join(", ", times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)));
+            Report.Target(name, $"{median:F3} s (runs: {runsText}; sound device opened in {opened} of 5)", "<= 0.6 s", asked && median <= 0.6);
         }
-        var sorted = times.Order().ToList();
-        var median = sorted[2];
-        Report.Target(Name, $"{median:F3} s (runs: {string.Join(", ", times.Select(t => t.ToString("F3", CultureInfo.InvariantCulture)))})", "<= 1.0 s", median <= 1.0);
     }
 
     private static void Growth(List<FrameCost.Result> results)

@@ -7,6 +7,12 @@ namespace Skystring.Bench;
 /// <summary>Runs the built game program as a child process: headless soaks, window timing runs and start-ups.</summary>
 internal sealed partial class ProgramRuns(string program, string dataDir)
 {
+    // The program's start-up timestamps end with this line once the first frame is shown.
+    private const string FirstFrameLine = "start-up: first frame presented at ";
+
+    // What the program logs when it finds no sound device.
+    private const string NoSoundLine = "No audio device found";
+
     /// <summary>The program's path.</summary>
     public string Program => program;
 
@@ -62,22 +68,56 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         return output.FindLast(l => l.StartsWith("bench draw: ", StringComparison.Ordinal));
     }
 
-    /// <summary>Seconds from starting the program to its report of the first presented frame, or NaN.</summary>
-    public double StartUp()
+    /// <summary>
+    /// Starts the program as a player does (its first scene, the title) for one frame, with or
+    /// without a sound device: seconds from starting it to its line saying the first frame was
+    /// presented (NaN when it never says so), and whether it opened a sound device, as its log says.
+    /// </summary>
+    public (double Seconds, bool SoundOpened) StartUp(bool soundDevice)
     {
         var watch = new Stopwatch();
         var seen = double.NaN;
-        Run(["--scene", "WithBird", "--seed", "1", "--bench", "1", "--frames", "1"], line =>
+        var log = Path.Combine(dataDir, "skystring.log");
+        var logBefore = File.Exists(log) ? new FileInfo(log).Length : 0;
+        Run(["--frames", "1"], line =>
         {
-            if (double.IsNaN(seen) && line == "bench: first frame presented")
+            if (double.IsNaN(seen) && line.StartsWith(FirstFrameLine, StringComparison.Ordinal))
             {
                 seen = watch.Elapsed.TotalSeconds;
             }
-        }, watch);
-        return seen;
+        }, watch, SoundEnvironment(soundDevice));
+        return (seen, !LogSince(log, logBefore).Contains(NoSoundLine, StringComparison.Ordinal));
     }
 
-    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null, bool software = false)
+    // A sound device that plays into nothing (the sound library's null device), or no device at
+    // all: a sound configuration with no devices, and no sound server to reach.
+    private Dictionary<string, string> SoundEnvironment(bool soundDevice)
+    {
+        var config = Path.Combine(dataDir, soundDevice ? "sound-null.conf" : "sound-none.conf");
+        File.WriteAllText(config, soundDevice ? "pcm.!default { type null }\nctl.!default { type hw card 0 }\n" : "\n");
+        return new Dictionary<string, string>
+        {
+            ["SKYSTRING_STARTUP_TIMES"] = "1",
+            ["ALSA_CONFIG_PATH"] = config,
+            ["PULSE_SERVER"] = "unix:" + Path.Combine(dataDir, "no-sound-server"),
+        };
+    }
+
+    private static string LogSince(string path, long offset)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            file.Seek(Math.Min(offset, file.Length), SeekOrigin.Begin);
+            return new StreamReader(file).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return string.Empty;
+        }
+    }
+
+    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null, Dictionary<string, string>? environment = null, bool software = false)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -97,6 +137,10 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         }
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+        foreach (var (name, value) in environment ?? [])
+        {
+            info.Environment[name] = value;
+        }
         var output = new List<string>();
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) =>

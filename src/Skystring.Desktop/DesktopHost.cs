@@ -53,6 +53,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly WindowStateWatcher windowState;
     private readonly FrameTimer timer = new();
     private readonly GameSession session;
+    private readonly Task<FontBake> fontBaking;
     private ScriptRunner? script;
     private bool windowOpen;
     private WindowMemory? windowMemory;
@@ -75,6 +76,8 @@ internal sealed class DesktopHost : IDisposable
         this.options = options;
         this.session = session;
         engine = session.Engine;
+        // The font's glyphs are rasterised while the rest is set up and the window opens.
+        fontBaking = FontLibrary.StartBaking();
 
         touch = engine.Services.Set(new TouchControls(engine.Clock));
         ui = UiSystem.Of(engine);
@@ -82,6 +85,7 @@ internal sealed class DesktopHost : IDisposable
         ui.KeepsReferenceInside = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         audio = RaylibAudioBackend.TryOpen(engine.Log);
+        StartUpTimes.Mark("audio device opened");
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
         application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
         toast = new Toast(() => engine.Clock.RealTime);
@@ -97,9 +101,11 @@ internal sealed class DesktopHost : IDisposable
         windowState.FocusLost += input.ReleaseAll;
 
         GameScenes.Install(engine);
+        StartUpTimes.Mark("game installed");
         inspector = new AdInspector(engine) { IsOpen = options.Inspector };
-        // The clips are made while the window opens.
+        // The clips are made once the first frame is up: loops wait for theirs, a one-shot sound waits for its own.
         audio?.Prepare(GameAudio.Of(engine).All);
+        StartUpTimes.Mark("clips listed");
     }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
@@ -117,22 +123,25 @@ internal sealed class DesktopHost : IDisposable
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
         windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
         windowOpen = true;
+        StartUpTimes.Mark("window open");
         var blend = new BlendSetup();
         screen = new VirtualScreen(blend);
-        font = FontLibrary.Load(engine.Log);
+        font = FontLibrary.Load(engine.Log, fontBaking);
+        StartUpTimes.Mark("font loaded");
         cloud = CloudSprite.Paint(blend);
         kites = new KiteSprites(blend);
         world = new WorldRenderer(cloud, kites);
         uiRenderer = new UiRenderer(font);
+        StartUpTimes.Mark("sprites painted");
         var ads = AdSimulator.Of(engine);
         // The player closes full-screen ads here; scripts close or watch them with their commands.
         ads.Screen.AutoClose = false;
         adOverlay = new AdOverlay(ads, font);
         adPointer = new AdPointer(ads);
         inspectorPanel = new InspectorPanel(inspector, font);
-        audio?.FinishPreparing();
 
         engine.Scenes.Load(scene);
+        StartUpTimes.Mark("scene loaded");
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
@@ -174,10 +183,22 @@ internal sealed class DesktopHost : IDisposable
                 benchPilot = EnemyFlood.KeepPlayerAlive(engine);
                 enemyBytes = EnemyAllocations.Watch(engine);
             }
+            if (frames == 0)
+            {
+                StartUpTimes.Mark("first frame updated");
+            }
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             Draw(fit);
+            if (frames == 0)
+            {
+                // What the first picture does not need comes after it.
+                StartUpTimes.MarkFirstFrame();
+                audio?.StartMaking();
+                GameWindow.ShowIcon();
+                kites.HandLevelsToRenderer();
+            }
 
             frames++;
             var ended = Stopwatch.GetTimestamp();

@@ -9,6 +9,7 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        StartUpTimes.Mark("main entered");
         if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
         {
             return exitCode;
@@ -22,7 +23,9 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        StartUpTimes.Mark("command line read");
         var session = SessionSetup.Open(options, out var alreadyRunning);
+        StartUpTimes.Mark("session open");
         if (session is null)
         {
             HeadlessRun.TellStandardError(alreadyRunning!);

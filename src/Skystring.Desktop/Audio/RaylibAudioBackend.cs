@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<ClipSound> sounds = [];
     private readonly Dictionary<AudioClip, Task<short[]>> baking = [];
     private readonly List<LoopWaiting> loopsWaiting = [];
+    private List<(string Asset, float Length, TaskCompletionSource<short[]> Done)>? notStarted;
     private bool disposed;
 
     private RaylibAudioBackend()
@@ -37,13 +38,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Starts synthesizing <paramref name="clips"/>, in their order, on one background thread, so
-    /// they are ready by the time the game wants them while start-up keeps the other cores; a
-    /// play of a clip still being made waits for it (a loop starts once it is ready).
+    /// Takes <paramref name="clips"/> to be synthesized, in their order, on one background thread
+    /// once <see cref="StartMaking"/> is called (after the first frame, so start-up keeps the
+    /// processor), and loaded into the device by <see cref="Update"/> as they come; a one-shot
+    /// play of a clip still to be made waits for it (starting the thread if need be), a loop
+    /// starts once its clip is ready.
     /// </summary>
     public void Prepare(IReadOnlyList<AudioClip> clips)
     {
-        var jobs = new List<(string Asset, float Length, TaskCompletionSource<short[]> Done)>();
+        var jobs = notStarted ?? [];
         foreach (var clip in clips)
         {
             if (!baking.ContainsKey(clip) && clip.BackendHandle is not ClipSound)
@@ -53,10 +56,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 baking.Add(clip, done.Task);
             }
         }
-        if (jobs.Count == 0)
+        notStarted = jobs.Count == 0 ? null : jobs;
+    }
+
+    /// <summary>Starts making the clips handed to <see cref="Prepare"/> that are not being made yet.</summary>
+    public void StartMaking()
+    {
+        if (notStarted is not { } jobs)
         {
             return;
         }
+        notStarted = null;
         var worker = new Thread(() => Synthesize(jobs)) { IsBackground = true, Name = "clip synthesis", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -73,18 +83,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 done.SetException(e);
             }
-        }
-    }
-
-    /// <summary>
-    /// Loads every prepared clip that is made by now; the rest (the long music loops) go on being
-    /// made in the background and are loaded by <see cref="Update"/> as they come, so the first
-    /// frame does not wait for music a later scene plays.
-    /// </summary>
-    public void FinishPreparing()
-    {
-        while (LoadOneMade())
-        {
         }
     }
 
@@ -163,6 +161,43 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     /// <inheritdoc/>
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    /// <summary>Clips loaded into the device so far.</summary>
+    public int LoadedCount => sounds.Count;
+
+    /// <summary>
+    /// True once <paramref name="voice"/> was handed to the device with its clip loaded, until its
+    /// copy of the clip is given to another voice (a loop still waiting for its clip is not).
+    /// </summary>
+    public bool WasStarted(int voice)
+    {
+        foreach (var sound in sounds)
+        {
+            if ((sound.HasMusic && sound.MusicVoice == voice) || Array.IndexOf(sound.VoiceIds, voice) >= 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True while <paramref name="voice"/> is sounding (a loop still waiting for its clip is not).</summary>
+    public bool IsPlaying(int voice)
+    {
+        foreach (var sound in sounds)
+        {
+            if (sound.HasMusic && sound.MusicVoice == voice)
+            {
+                return Raylib.IsMusicStreamPlaying(sound.Music);
+            }
+            var slot = Array.IndexOf(sound.VoiceIds, voice);
+            if (slot >= 0)
+            {
+                return Raylib.IsSoundPlaying(sound.Voices[slot]);
+            }
+        }
+        return false;
+    }
 
     /// <summary>Feeds the playing streams; once per frame.</summary>
     public void Update()
@@ -253,6 +288,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         short[] samples;
         if (baking.Remove(clip, out var made))
         {
+            if (!made.IsCompleted)
+            {
+                StartMaking();
+            }
             samples = made.GetAwaiter().GetResult();
         }
         else

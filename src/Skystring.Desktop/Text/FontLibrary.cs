@@ -33,29 +33,50 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     /// <summary>Distance from the top of a line to its baseline, as a fraction of the size.</summary>
     public float BaselineRatio { get; }
 
-    /// <summary>Loads the best font found; never fails (falls back to the built-in font).</summary>
-    public static FontLibrary Load(EngineLog log)
+    /// <summary>Loads the best font found; never fails (falls back to the built-in font). Needs the window.</summary>
+    public static FontLibrary Load(EngineLog log) => Load(log, FontBake.Make());
+
+    /// <summary>
+    /// Starts finding the font and rasterising its glyphs, with every smaller level of the glyph
+    /// picture, on a worker thread; none of that needs the window, so it runs while the window
+    /// opens. Hand the result to <see cref="Load(EngineLog, Task{FontBake})"/>.
+    /// </summary>
+    public static Task<FontBake> StartBaking() => Task.Run(FontBake.Make);
+
+    /// <summary>Loads the font <paramref name="baking"/> makes (waiting for it); never fails. Needs the window.</summary>
+    public static FontLibrary Load(EngineLog log, Task<FontBake> baking) => Load(log, baking.GetAwaiter().GetResult());
+
+    private static FontLibrary Load(EngineLog log, FontBake baked)
     {
-        var path = FontFinder.Find();
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                // Texts are drawn smaller than the atlas in most windows: mipmaps keep them smooth there.
-                Raylib.GenTextureMipmaps(ref loaded.Texture);
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                log.Info("FONT " + path);
-                return new FontLibrary(loaded, owned: true);
-            }
-            log.Info($"Font '{path}' could not be loaded; using the built-in font.");
-        }
-        else
+        if (baked.Path is null)
         {
             log.Info("No TrueType font found; using the built-in font.");
+            return new FontLibrary(Raylib.GetFontDefault(), owned: false);
         }
-        return new FontLibrary(Raylib.GetFontDefault(), owned: false);
+        if (baked.Glyphs is null || baked.Atlas is null)
+        {
+            log.Info($"Font '{baked.Path}' could not be loaded; using the built-in font.");
+            return new FontLibrary(Raylib.GetFontDefault(), owned: false);
+        }
+        // Texts are drawn smaller than the atlas in most windows: the smaller levels keep them smooth there.
+        var texture = baked.Atlas.Upload(PixelFormat.UncompressedGrayAlpha);
+        if (texture.Id == 0)
+        {
+            baked.Free();
+            log.Info($"Font '{baked.Path}' could not be loaded; using the built-in font.");
+            return new FontLibrary(Raylib.GetFontDefault(), owned: false);
+        }
+        var loaded = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = baked.GlyphCount,
+            GlyphPadding = FontBake.GlyphPadding,
+            Texture = texture,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+        log.Info("FONT " + baked.Path);
+        return new FontLibrary(loaded, owned: true);
     }
 
     /// <summary>
@@ -129,7 +150,8 @@ internal sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         font = default;
     }
 
-    private static int[] Codepoints()
+    /// <summary>The characters the font is loaded with.</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -36,6 +36,7 @@ internal static unsafe class AlreadyRunningWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The running copy owns the window settings too, so this window opens as a new one would.
         GameWindow.Open(unthrottled: false, remembered: null);
+        GameWindow.ShowIcon();
         var blend = new BlendSetup();
         var screen = new VirtualScreen(blend);
         var font = FontLibrary.Load(new EngineLog(() => 0));

@@ -27,7 +27,6 @@ internal static class GameWindow
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight, ProductVersion.Line);
-        Skystring.Desktop.Icon.KiteIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
@@ -50,6 +49,12 @@ internal static class GameWindow
         }
         return place;
     }
+
+    /// <summary>
+    /// Paints the kite and sets it as the window's icon. Painting it costs tens of milliseconds on
+    /// a software renderer, so the game does it once its first frame is up.
+    /// </summary>
+    public static void ShowIcon() => Skystring.Desktop.Icon.KiteIcon.SetOnWindow();
 
     /// <summary>True while the window covers its monitor.</summary>
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

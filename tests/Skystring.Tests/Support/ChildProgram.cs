@@ -23,7 +23,11 @@ internal sealed class ChildProgram : IDisposable
     /// <summary>Starts this test assembly as a program with <paramref name="arguments"/>.</summary>
     public static ChildProgram StartTests(params string[] arguments) => StartProgram("Skystring.Tests.dll", arguments);
 
-    private static ChildProgram StartProgram(string assembly, string[] arguments)
+    /// <summary>Starts this test assembly as a program with <paramref name="arguments"/> and these variables added to its environment.</summary>
+    public static ChildProgram StartTests(IReadOnlyDictionary<string, string> environment, params string[] arguments) =>
+        StartProgram("Skystring.Tests.dll", arguments, environment);
+
+    private static ChildProgram StartProgram(string assembly, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, assembly);
         Assert.True(File.Exists(program), $"missing {program}");
@@ -40,6 +44,10 @@ internal sealed class ChildProgram : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment[ParentWatch.Variable] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         return new ChildProgram(Process.Start(start)!);
     }
 

@@ -29,9 +29,15 @@ internal sealed class CloudSprite : IDisposable
         new(430, 132, 44),
     ];
 
+    // The painted picture's own target is kept only when it could not be read back.
     private RenderTexture2D target;
+    private Texture2D texture;
 
-    private CloudSprite(RenderTexture2D target) => this.target = target;
+    private CloudSprite(RenderTexture2D target, Texture2D texture)
+    {
+        this.target = target;
+        this.texture = texture;
+    }
 
     /// <summary>Paints the cloud; call once the window is open.</summary>
     public static CloudSprite Paint(BlendSetup blend)
@@ -47,9 +53,27 @@ internal sealed class CloudSprite : IDisposable
         DrawPuffs(Color.White, -15f, -14f);
         blend.End();
         Raylib.EndTextureMode();
+        // The smaller levels are made on the processor: a software renderer takes far longer.
+        var painted = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (IsWhole(painted))
+            {
+                var texture = MipChain.Build(Pixels(painted), Width, Height, 4).Upload(PixelFormat.UncompressedR8G8B8A8);
+                if (texture.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(target);
+                    return new CloudSprite(default, texture);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(painted);
+        }
         Raylib.GenTextureMipmaps(ref target.Texture);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        return new CloudSprite(target);
+        return new CloudSprite(target, target.Texture);
     }
 
     /// <summary>Draws the cloud filling <paramref name="size"/> world units around the pose's centre, tinted; upside down when <paramref name="reflected"/>.</summary>
@@ -64,7 +88,7 @@ internal sealed class CloudSprite : IDisposable
         // Render textures are stored bottom-up: a negative source height shows them upright.
         var source = new Rectangle(0f, 0f, Width, reflected ? Height : -Height);
         var dest = new Rectangle(pose.Origin.X, pose.Origin.Y, width, height);
-        DrawCalls.DrawTexturePro(target.Texture, source, dest, new Vector2(width * 0.5f, height * 0.5f), 0f, tint);
+        DrawCalls.DrawTexturePro(texture, source, dest, new Vector2(width * 0.5f, height * 0.5f), 0f, tint);
     }
 
     /// <inheritdoc/>
@@ -73,9 +97,19 @@ internal sealed class CloudSprite : IDisposable
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
-            target = default;
         }
+        else if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        target = default;
+        texture = default;
     }
+
+    private static unsafe bool IsWhole(Image image) =>
+        image.Data is not null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == Width && image.Height == Height;
+
+    private static unsafe ReadOnlySpan<byte> Pixels(Image image) => new(image.Data, Width * Height * 4);
 
     private static void DrawPuffs(Color colour, float lift, float grow)
     {

@@ -26,6 +26,13 @@ internal sealed class KiteSprites : IDisposable
     private readonly Dictionary<long, int> slots = [];
     private readonly BlendSetup blend;
     private RenderTexture2D atlas;
+
+    // What kites are drawn from: until the first frame is up, a copy of the atlas with its smaller
+    // levels made on the processor (the renderer's own first pass costs a software renderer a
+    // shader build of a tenth of a second); from then on the atlas itself, with levels made by
+    // the renderer, which is quicker for each later body.
+    private Texture2D shown;
+    private MipChain? levels = new();
     private bool painted;
 
     /// <summary>An empty set of sprites; call once the window is open.</summary>
@@ -77,16 +84,37 @@ internal sealed class KiteSprites : IDisposable
             return;
         }
         painted = false;
-        Raylib.GenTextureMipmaps(ref atlas.Texture);
-        // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
-        // than blending two levels for every pixel of every kite.
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        var fresh = levels is null ? default : WithSmallerLevels(atlas.Texture, levels);
+        if (fresh.Id == 0)
+        {
+            Raylib.GenTextureMipmaps(ref atlas.Texture);
+            fresh = atlas.Texture;
+        }
+        Show(fresh);
+    }
+
+    /// <summary>
+    /// From now on the renderer makes the smaller levels, starting at once with the bodies painted
+    /// so far; call once the first frame is up.
+    /// </summary>
+    public void HandLevelsToRenderer()
+    {
+        if (levels is null)
+        {
+            return;
+        }
+        levels = null;
+        if (shown.Id != 0 && shown.Id != atlas.Texture.Id)
+        {
+            Raylib.GenTextureMipmaps(ref atlas.Texture);
+            Show(atlas.Texture);
+        }
     }
 
     /// <summary>Draws the painted body for this kite placed by <paramref name="pose"/>; false when it is not painted.</summary>
     public bool TryDraw(in Pose pose, Vector2 size, Color colour, bool player)
     {
-        if (!slots.TryGetValue(Key(colour, player, size), out var slot))
+        if (shown.Id == 0 || !slots.TryGetValue(Key(colour, player, size), out var slot))
         {
             return false;
         }
@@ -96,21 +124,59 @@ internal sealed class KiteSprites : IDisposable
         var height = SlotHeight * scale;
         // The picture is stored bottom-up; a mirrored pose shows it mirrored.
         var mirrored = Cross(pose.AxisX, pose.AxisY) > 0f;
-        var source = new Rectangle(x, atlas.Texture.Height - y - SlotHeight, mirrored ? -SlotWidth : SlotWidth, -SlotHeight);
+        var source = new Rectangle(x, shown.Height - y - SlotHeight, mirrored ? -SlotWidth : SlotWidth, -SlotHeight);
         var degrees = MathF.Atan2(-pose.AxisY.X, -pose.AxisY.Y) * (180f / MathF.PI);
         var origin = new Vector2(width * 0.5f, height * SlotCentreY);
-        DrawCalls.DrawTexturePro(atlas.Texture, source, new Rectangle(pose.Origin.X, pose.Origin.Y, width, height), origin, -degrees, colour with { R = 255, G = 255, B = 255 });
+        DrawCalls.DrawTexturePro(shown, source, new Rectangle(pose.Origin.X, pose.Origin.Y, width, height), origin, -degrees, colour with { R = 255, G = 255, B = 255 });
         return true;
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
+        ReleaseShown();
         if (atlas.Id != 0)
         {
             Raylib.UnloadRenderTexture(atlas);
             atlas = default;
         }
+    }
+
+    // A copy of the painted picture with every smaller level, or no texture (id 0) when it could not be read.
+    private static unsafe Texture2D WithSmallerLevels(Texture2D painted, MipChain levels)
+    {
+        var image = Raylib.LoadImageFromTexture(painted);
+        try
+        {
+            if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != painted.Width || image.Height != painted.Height)
+            {
+                return default;
+            }
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            return levels.Make(pixels, image.Width, image.Height, 4).Upload(PixelFormat.UncompressedR8G8B8A8);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Show(Texture2D texture)
+    {
+        // Bilinear within the nearest mip level: smooth enough at the sizes kites fly, and cheaper
+        // than blending two levels for every pixel of every kite.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        ReleaseShown();
+        shown = texture;
+    }
+
+    private void ReleaseShown()
+    {
+        if (shown.Id != 0 && shown.Id != atlas.Texture.Id)
+        {
+            Raylib.UnloadTexture(shown);
+        }
+        shown = default;
     }
 
     // Kites of one colour and kind share a body when their shapes (height over width) match.
