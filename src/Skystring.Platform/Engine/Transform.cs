@@ -10,6 +10,8 @@ public sealed class Transform
 {
     private readonly List<Transform> children = [];
     private Vector3 localScale = Vector3.One;
+    private Vector3 localPosition;
+    private float localRotationZ;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -26,10 +28,31 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            Mirror?.SetPosition(MirrorSlot, value);
+        }
+    }
 
     /// <summary>Rotation about z relative to the parent, in degrees.</summary>
-    public float LocalRotationZ { get; set; }
+    public float LocalRotationZ
+    {
+        get => localRotationZ;
+        set
+        {
+            localRotationZ = value;
+            Mirror?.SetRotation(MirrorSlot, value);
+        }
+    }
+
+    // Where this root transform's pose is copied as it is set, for readers that go over many (see PoseMirror).
+    internal PoseMirror? Mirror { get; set; }
+
+    internal int MirrorSlot { get; set; } = -1;
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get => localScale; set => localScale = value; }
@@ -109,6 +132,10 @@ public sealed class Transform
         }
         var world = Position;
         var worldRotation = RotationZ;
+        if (parent is not null && Mirror is { } mirror)
+        {
+            mirror.Leave(MirrorSlot);
+        }
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

@@ -18,7 +18,7 @@ internal sealed class BodyLane
     public ref Entry this[int index] => ref entries[index];
 
     /// <summary>Adds an entry for <paramref name="owner"/>, last; returns its index.</summary>
-    public int Add(TrackedBody owner, Transform source)
+    public int Add(TrackedBody owner, Transform source, (int Slot, int Generation) mirrored)
     {
         if (Count == entries.Length)
         {
@@ -33,6 +33,8 @@ internal sealed class BodyLane
             SeenRotation = float.NaN,
             PaddedAtX = float.NaN,
             PaddedAtY = float.NaN,
+            MirrorSlot = mirrored.Slot,
+            MirrorGeneration = mirrored.Generation,
         };
         return Count++;
     }
@@ -65,6 +67,8 @@ internal sealed class BodyLane
         public float BackY;
         public float PaddedAtX;
         public float PaddedAtY;
+        public int MirrorSlot;
+        public int MirrorGeneration;
         public int SettledVersion;
         public bool Settled;
         public bool Lazy;

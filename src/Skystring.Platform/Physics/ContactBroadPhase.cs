@@ -252,6 +252,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
     {
         SortWaiting();
         pairCount = 0;
+        // A moved crowd shape looks only among heard and pushed shapes: one that meets none of
+        // their boxes has no partner, and the trees need not be asked.
+        var anySearcher = SearcherReach(out var reach);
         for (var j = 0; j < movedCount; j++)
         {
             queryProxy = moved[j];
@@ -260,7 +263,12 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 continue;
             }
             GetFatAABB(queryProxy, out queryBox);
-            foreach (var t in Partners[entries[queryProxy].Tree])
+            var kind = entries[queryProxy].Tree;
+            if (kind is Still or Quiet && !(anySearcher && AABB.TestOverlap(ref reach, ref queryBox)))
+            {
+                continue;
+            }
+            foreach (var t in Partners[kind])
             {
                 queryTree = t;
                 if (trees[t] is { } tree)
@@ -289,6 +297,23 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 i++;
             }
         }
+    }
+
+    // The box around every heard and pushed shape's padded box; false when there are none.
+    private bool SearcherReach(out AABB reach)
+    {
+        reach = default;
+        if (searchers.Count == 0)
+        {
+            return false;
+        }
+        GetFatAABB(searchers[0], out reach);
+        for (var i = 1; i < searchers.Count; i++)
+        {
+            GetFatAABB(searchers[i], out var box);
+            reach.Combine(ref box);
+        }
+        return true;
     }
 
     /// <inheritdoc/>

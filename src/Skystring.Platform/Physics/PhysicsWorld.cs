@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly World world;
     private readonly List<TrackedBody> tracked = [];
     private readonly BodyLane lane = new();
+    private readonly PoseMirror poses = new();
     private readonly List<RigidBody2D> dirtyBodies = [];
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<RigidBody2D> massChanges = [];
@@ -162,6 +163,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         world.Clear();
         foreach (var t in tracked)
         {
+            poses.Release(t.MirrorSlot);
             t.Left();
         }
         tracked.Clear();
@@ -283,7 +285,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         body.SleepingAllowed = false;
         body.IgnoreCCD = !continuousCollision;
         var t = new TrackedBody(body, source, rigid, lane, tracked.Count);
-        lane.Add(t, source);
+        lane.Add(t, source, poses.Claim(source));
         t.SeenX = p.X;
         t.SeenY = p.Y;
         t.SeenRotation = r;
@@ -303,6 +305,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             world.Remove(t.Body);
         }
         var at = t.Index;
+        poses.Release(t.MirrorSlot);
         t.Left();
         var last = tracked[^1];
         tracked[at] = last;
@@ -326,7 +329,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var mayRest = broadPhase.HeardFixedCount == 0;
         for (var i = 0; i < tracked.Count; i++)
         {
-            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase.Version, broadPhase))
+            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase.Version, broadPhase, poses))
             {
                 continue;
             }

@@ -84,6 +84,9 @@ internal sealed class TrackedBody
         Index = -1;
     }
 
+    /// <summary>The pose mirror slot the body reads its transform's pose from, or -1.</summary>
+    public int MirrorSlot => State.MirrorSlot;
+
     /// <summary>
     /// True when the body may rest: only placement moves it (kinematic and still, or a trigger's
     /// own body) and its shapes are looked for only by heard or pushed ones, which are on awake
@@ -175,19 +178,21 @@ internal sealed class TrackedBody
     /// of its shapes (which unsettles it). False, having done nothing, when it is not settled or was
     /// turned; the body itself is then looked at as usual.
     /// </summary>
-    public static bool FollowSettled(ref BodyLane.Entry s, int version, ContactBroadPhase crowd)
+    public static bool FollowSettled(ref BodyLane.Entry s, int version, ContactBroadPhase crowd, PoseMirror poses)
     {
         if (!s.Settled || s.SettledVersion != version)
         {
             return false;
         }
-        var source = s.Source;
-        if (source.RotationZ != s.SeenRotation)
+        // A root transform's pose is read from its copy in the mirror, next to the others'.
+        var mirrored = poses.Holds(s.MirrorSlot, s.MirrorGeneration);
+        var r = mirrored ? poses.RotationZ(s.MirrorSlot) : s.Source.RotationZ;
+        if (r != s.SeenRotation)
         {
             return false;
         }
         s.Rested = true;
-        FollowLazily(ref s, source.Position, crowd);
+        FollowLazily(ref s, mirrored ? poses.Position(s.MirrorSlot) : s.Source.Position, crowd);
         return true;
     }
 

@@ -95,6 +95,32 @@ public sealed class CrowdContactTests
     }
 
     // An enemy-like kite: a kinematic box with no listener and a rope below it, a trigger.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_crowd_member_follows_its_world_place_once_it_is_put_under_a_parent(bool parentMovesAfter)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("listener", BodyKind.Dynamic, Vector2.Zero, trigger: true, gravityScale: 0f);
+        var kite = scene.Engine.Add(CrowdKite("kite", new Vector2(6f, 1.5f)));
+        var holder = scene.Engine.CreateObject("holder");
+        holder.Transform.Position = new Vector3(parentMovesAfter ? 20f : -6f, 0f, 0f);
+        scene.Step(5);
+        Assert.Empty(scene.Journal);
+
+        // Its own place stays (6, 1.5): only the parent's brings it over the listener.
+        kite.Transform.SetParent(holder.Transform, keepWorldPosition: false);
+        scene.Step(3);
+        if (parentMovesAfter)
+        {
+            Assert.Empty(scene.Journal);
+            holder.Transform.Position = new Vector3(-6f, 0f, 0f);
+            scene.Step(3);
+        }
+
+        Assert.Equal(["listener trigger rope"], scene.Journal);
+    }
+
     private static SceneObject CrowdKite(string name, Vector2 at)
     {
         var kite = new SceneObject(name);
