@@ -358,9 +358,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 crowd = t.IsCrowdOnly(broadPhase);
             }
             t.FollowTransform(resting ? broadPhase : null, crowd);
-            if (t.Rested && mayRest)
+            if (t.Rested)
             {
-                t.Settle(broadPhase.Version);
+                if (mayRest)
+                {
+                    t.Settle(broadPhase.Version);
+                }
             }
             else if (t.Rigid is not null)
             {
