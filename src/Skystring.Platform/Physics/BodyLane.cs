@@ -72,6 +72,10 @@ internal sealed class BodyLane
         public int SettledVersion;
         public bool Settled;
         public bool Lazy;
+
+        // BackX and BackY hold where the back-end body is: set when it is placed or read, dropped
+        // when a step may move it.
+        public bool BackKnown;
         public bool Stale;
         public bool Rested;
     }

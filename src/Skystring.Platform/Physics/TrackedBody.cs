@@ -155,6 +155,8 @@ internal sealed class TrackedBody
         {
             Place(p.X, p.Y, r);
         }
+        // Awake through this step, the back-end body may move: where it is must be read again.
+        State.BackKnown = false;
         PositionBefore = Body.Position;
         AngleBefore = Body.Rotation;
     }
@@ -201,9 +203,13 @@ internal sealed class TrackedBody
         if (!s.Lazy)
         {
             s.Lazy = true;
-            var at = s.Owner.Body.Position;
-            s.BackX = at.X;
-            s.BackY = at.Y;
+            if (!s.BackKnown)
+            {
+                var at = s.Owner.Body.Position;
+                s.BackX = at.X;
+                s.BackY = at.Y;
+                s.BackKnown = true;
+            }
             s.PaddedAtX = float.NaN;
         }
         if (p.X == s.SeenX && p.Y == s.SeenY)
@@ -253,6 +259,9 @@ internal sealed class TrackedBody
         s.SeenX = x;
         s.SeenY = y;
         s.SeenRotation = rotation;
+        s.BackX = x;
+        s.BackY = y;
+        s.BackKnown = true;
     }
 
     /// <summary>Writes the body's pose to its transform if the step moved or turned it.</summary>

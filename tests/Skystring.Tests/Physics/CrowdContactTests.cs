@@ -121,6 +121,33 @@ public sealed class CrowdContactTests
         Assert.Equal(["listener trigger rope"], scene.Journal);
     }
 
+    [Fact]
+    public void A_crowd_member_that_flew_on_its_own_speed_and_stopped_is_found_where_code_then_puts_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("listener", BodyKind.Dynamic, Vector2.Zero, trigger: true, gravityScale: 0f);
+        var kite = scene.Engine.Add(CrowdKite("kite", new Vector2(-20f, 6f)));
+        var body = kite.GetComponent<RigidBody2D>()!;
+        scene.Step(3);
+
+        // The physics moves it 8 m to the right, then it stops and rests again.
+        body.Velocity = new Vector2(8f, 0f);
+        scene.Step(50);
+        body.Velocity = Vector2.Zero;
+        scene.Step(5);
+        Assert.Empty(scene.Journal);
+
+        // Placed by code from where it stopped: over the listener, then well clear of it.
+        kite.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        scene.Step(3);
+        Assert.Equal(["listener trigger rope"], scene.Journal);
+        kite.Transform.Position = new Vector3(12f, 1.5f, 0f);
+        scene.Step(3);
+        kite.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        scene.Step(3);
+        Assert.Equal(["listener trigger rope", "listener trigger rope"], scene.Journal);
+    }
+
     private static SceneObject CrowdKite(string name, Vector2 at)
     {
         var kite = new SceneObject(name);
