@@ -34,11 +34,6 @@ internal sealed class FrameStats
     /// </summary>
     public void Add(double frame, double update, double draw, long bytes, long drawingBytes, bool kiteAlive)
     {
-        if (seen == 0)
-        {
-            // Start-up timings read this line: the first frame has just been presented.
-            Console.WriteLine("bench: first frame presented");
-        }
         if (seen++ < warmUp)
         {
             return;
