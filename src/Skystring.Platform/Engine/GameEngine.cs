@@ -363,12 +363,18 @@ public sealed class GameEngine : IDisposable
         startQueue.Clear();
     }
 
+    private const int PrefetchAhead = 4;
+
     private void CallEveryFrame()
     {
         // Behaviours added during this loop wait for the next frame (they have not started yet).
         var count = frameBehaviours.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i + PrefetchAhead < count)
+            {
+                MemoryHint.Soon(frameBehaviours[i + PrefetchAhead]);
+            }
             var b = frameBehaviours[i];
             if (!b.RunsEveryFrame)
             {

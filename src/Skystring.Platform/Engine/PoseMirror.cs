@@ -82,7 +82,7 @@ internal sealed class PoseMirror
     public bool Holds(int slot, int generation) => slot >= 0 && generations[slot] == generation;
 
     /// <summary>The mirrored world position.</summary>
-    public Vector3 Position(int slot) => positions[slot];
+    public ref readonly Vector3 Position(int slot) => ref positions[slot];
 
     /// <summary>The mirrored world rotation about z, degrees.</summary>
     public float RotationZ(int slot) => rotations[slot];

@@ -70,6 +70,11 @@ internal sealed class BodyLane
         public int MirrorSlot;
         public int MirrorGeneration;
         public int SettledVersion;
+
+        // The body's shapes in the broad phase as last counted, and the first two of them.
+        public int ShapeCount;
+        public int ShapeA;
+        public int ShapeB;
         public bool Settled;
         public bool Lazy;
 

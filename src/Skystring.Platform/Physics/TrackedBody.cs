@@ -126,6 +126,10 @@ internal sealed class TrackedBody
                     proxyIds[proxyCount++] = id;
                 }
             }
+            ref var named = ref State;
+            named.ShapeCount = proxyCount;
+            named.ShapeA = proxyCount > 0 ? proxyIds[0] : -1;
+            named.ShapeB = proxyCount > 1 ? proxyIds[1] : -1;
             // The shapes may have changed: pad them afresh at the next lazy placement.
             State.Lazy = false;
         }
@@ -147,7 +151,7 @@ internal sealed class TrackedBody
         s.Rested = crowd is not null && isCrowd && r == s.SeenRotation && Body.ContactList is null;
         if (s.Rested)
         {
-            FollowLazily(ref s, p, crowd!);
+            FollowLazily(ref s, p.X, p.Y, crowd!);
             return;
         }
         s.Lazy = false;
@@ -194,11 +198,21 @@ internal sealed class TrackedBody
             return false;
         }
         s.Rested = true;
-        FollowLazily(ref s, mirrored ? poses.Position(s.MirrorSlot) : s.Source.Position, crowd);
+        if (mirrored)
+        {
+            // Read in place: a copy of the whole pose, spilled and read back, stalls the step.
+            ref readonly var at = ref poses.Position(s.MirrorSlot);
+            FollowLazily(ref s, at.X, at.Y, crowd);
+        }
+        else
+        {
+            var p = s.Source.Position;
+            FollowLazily(ref s, p.X, p.Y, crowd);
+        }
         return true;
     }
 
-    private static void FollowLazily(ref BodyLane.Entry s, System.Numerics.Vector3 p, ContactBroadPhase crowd)
+    private static void FollowLazily(ref BodyLane.Entry s, float x, float y, ContactBroadPhase crowd)
     {
         if (!s.Lazy)
         {
@@ -212,23 +226,39 @@ internal sealed class TrackedBody
             }
             s.PaddedAtX = float.NaN;
         }
-        if (p.X == s.SeenX && p.Y == s.SeenY)
+        if (x == s.SeenX && y == s.SeenY)
         {
             return;
         }
         // The boxes are padded like the grid pads them: they move (and look for partners) only once
         // the lag leaves the padding, which holds the same for every shape here.
-        var lagX = p.X - s.BackX;
-        var lagY = p.Y - s.BackY;
+        var lagX = x - s.BackX;
+        var lagY = y - s.BackY;
         if (!(MathF.Abs(lagX - s.PaddedAtX) <= ContactBroadPhase.GridMargin && MathF.Abs(lagY - s.PaddedAtY) <= ContactBroadPhase.GridMargin))
         {
-            s.Owner.ShiftShapes(new AetherVector2(lagX, lagY), crowd);
+            var offset = new AetherVector2(lagX, lagY);
+            if (s.ShapeCount <= 2)
+            {
+                // A body's first two shapes are named in its entry, so the shift reads nothing of the body.
+                if (s.ShapeCount > 0)
+                {
+                    crowd.Shift(s.ShapeA, offset);
+                }
+                if (s.ShapeCount > 1)
+                {
+                    crowd.Shift(s.ShapeB, offset);
+                }
+            }
+            else
+            {
+                s.Owner.ShiftShapes(offset, crowd);
+            }
             s.PaddedAtX = lagX;
             s.PaddedAtY = lagY;
         }
         s.Stale = lagX != 0f || lagY != 0f;
-        s.SeenX = p.X;
-        s.SeenY = p.Y;
+        s.SeenX = x;
+        s.SeenY = y;
     }
 
     private void ShiftShapes(AetherVector2 offset, ContactBroadPhase crowd)

@@ -50,6 +50,26 @@ public sealed class CrowdContactTests
         Assert.Equal(expected, scene.Journal);
     }
 
+    [Theory]
+    [MemberData(nameof(ListenerKinds))]
+    public void A_crowd_members_second_shape_reaches_a_listener_its_first_shape_stays_far_from(BodyKind kind, bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("listener", kind, Vector2.Zero, size: new Vector2(0.4f, 0.4f), trigger: trigger, gravityScale: 0f);
+        var kite = scene.Engine.Add(CrowdKite("kite", new Vector2(9f, 2.6f)));
+        scene.Step(3);
+
+        // Only the rope hanging below the kite comes over the listener; the kite stays well above it.
+        for (var x = 9f; x >= 0f; x -= 0.25f)
+        {
+            kite.Transform.Position = new Vector3(x, 2.6f, 0f);
+            scene.Step(1);
+        }
+        scene.Step(3);
+
+        Assert.Equal(["listener trigger rope"], scene.Journal);
+    }
+
     [Fact]
     public void A_listener_that_joins_a_crowd_member_hears_what_begins_after()
     {
