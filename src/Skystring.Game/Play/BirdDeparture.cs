@@ -35,6 +35,8 @@ public sealed class BirdDeparture : Behaviour
     private Vector2 velocity;
     private bool departing;
     private bool shownYet;
+    private float slopeTilt = float.NaN;
+    private float slope;
 
     /// <summary>True while the departing copy is on its way out.</summary>
     public bool IsDeparting => departing;
@@ -88,8 +90,24 @@ public sealed class BirdDeparture : Behaviour
     {
         Departing.Visible = shownYet;
         Departing.Transform.Position = new Vector3(position.X, position.Y, 0f);
-        var climb = MathF.Atan2(velocity.Y, MathF.Abs(velocity.X)) * (180f / MathF.PI);
-        Departing.Transform.LocalRotationZ = MathF.CopySign(MathF.Min(climb, MostTilt), velocity.X);
+        var across = MathF.Abs(velocity.X);
+        // Once the climb is plainly steeper than the most tilt (a hair past it, so rounding never
+        // decides), the tilt is the most tilt and the angle itself is not needed.
+        var tilt = velocity.Y > across * SteepestSlope() * 1.001f
+            ? MostTilt
+            : MathF.Min(MathF.Atan2(velocity.Y, across) * (180f / MathF.PI), MostTilt);
+        Departing.Transform.LocalRotationZ = MathF.CopySign(tilt, velocity.X);
+    }
+
+    // The climb's rise over run at the most tilt; infinite (never reached) outside 0 to 89 degrees.
+    private float SteepestSlope()
+    {
+        if (MostTilt != slopeTilt)
+        {
+            slopeTilt = MostTilt;
+            slope = MostTilt is > 0f and < 89f ? MathF.Tan(MostTilt * (MathF.PI / 180f)) : float.PositiveInfinity;
+        }
+        return slope;
     }
 
     private void Stop()

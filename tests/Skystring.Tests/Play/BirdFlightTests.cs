@@ -109,6 +109,44 @@ public sealed class BirdFlightTests
         }
     }
 
+    // The copy noses up along its climb (its way from one frame to the next), never past the most tilt.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_departing_copy_tilts_along_its_climb_up_to_the_most_tilt(bool east)
+    {
+        using var f = new KiteFixture();
+        f.Kite.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
+        var template = EnemyTemplates.Birds().First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0 == east);
+        var bird = f.Engine.Copy(template, new Vector3(east ? -13f : 13f, 3f, 0f));
+        var departure = bird.GetComponent<BirdDeparture>()!;
+        var tilts = new List<float>();
+        Vector2? before = null;
+        for (var frame = f.Game.Host.FramesFor(8); frame > 0; frame--)
+        {
+            f.Game.Step();
+            if (!departure.Departing.IsShown)
+            {
+                before = departure.IsDeparting ? departure.CopyPosition : null;
+                continue;
+            }
+            var now = departure.CopyPosition;
+            if (before is { } from)
+            {
+                var way = now - from;
+                var climb = MathF.Min(MathF.Atan2(way.Y, MathF.Abs(way.X)) * (180f / MathF.PI), departure.MostTilt);
+                var tilt = departure.Departing.Transform.LocalRotationZ;
+                Assert.InRange(tilt, (MathF.CopySign(climb, way.X)) - 0.05f, (MathF.CopySign(climb, way.X)) + 0.05f);
+                tilts.Add(MathF.Abs(tilt));
+            }
+            before = now;
+        }
+
+        Assert.NotEmpty(tilts);
+        Assert.InRange(tilts[0], 1f, departure.MostTilt - 5f);
+        Assert.Equal(departure.MostTilt, tilts[^1]);
+    }
+
     private static Vector2 Drawn(Bird_Move move) => new(move.Transform.Position.X, move.Transform.Position.Y);
 
     private static bool InView(Vector2 p) => Math.Abs(p.X) < ViewHalfWidth && p.Y < ViewTop && p.Y > ViewBottom;
