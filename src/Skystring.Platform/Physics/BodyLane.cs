@@ -69,7 +69,6 @@ internal sealed class BodyLane
         public float PaddedAtY;
         public int MirrorSlot;
         public int MirrorGeneration;
-        public int SettledVersion;
 
         // The body's shapes in the broad phase as last counted, and the first two of them.
         public int ShapeCount;

@@ -93,9 +93,6 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <summary>Heard shapes on fixed or kinematic bodies (as of the last sorting).</summary>
     public int HeardFixedCount { get; private set; }
 
-    /// <summary>Goes up whenever a shape is placed, moved between kinds or removed.</summary>
-    public int Version { get; private set; }
-
     /// <summary>True when shape <paramref name="proxyId"/> is still or quiet: only heard or pushed shapes look for it.</summary>
     public bool IsCrowd(int proxyId) => entries[proxyId].Tree is Still or Quiet;
 
@@ -115,7 +112,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
             id = used++;
         }
-        Version++;
+        // Its body hears of it once the shape is sorted (it is not known to belong to one yet).
         entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Exact = aabb, Live = true };
         ProxyCount++;
         Push(ref unsorted, ref unsortedCount, id);
@@ -460,7 +457,6 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 continue;
             }
             Unplace(id);
-            Version++;
             e.Tree = kind;
             SetHeardFixed(ref e, kind == Heard && e.Proxy.Fixture?.Body?.BodyType != BodyType.Dynamic);
             if (trees[kind] is { } tree)
@@ -499,8 +495,13 @@ internal sealed class ContactBroadPhase : IBroadPhase
 
     private void Unplace(int id)
     {
-        Version++;
         ref var e = ref entries[id];
+        // The shape is removed or changes kind: its own body counts its shapes again. No other
+        // body's rest depends on it (a contact begins only once a pair search pairs the bodies).
+        if (e.Proxy.Fixture?.Body?.Tag is TrackedBody owner)
+        {
+            owner.ShapesChanged();
+        }
         if (e.Tree == Unsorted)
         {
             return;

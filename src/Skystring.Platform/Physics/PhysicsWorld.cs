@@ -329,7 +329,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var mayRest = broadPhase.HeardFixedCount == 0;
         for (var i = 0; i < tracked.Count; i++)
         {
-            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase.Version, broadPhase, poses))
+            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase, poses))
             {
                 continue;
             }
@@ -362,7 +362,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             {
                 if (mayRest)
                 {
-                    t.Settle(broadPhase.Version);
+                    t.Settle();
                 }
             }
             else if (t.Rigid is not null)

@@ -17,7 +17,7 @@ namespace Skystring.Platform.Physics;
 internal sealed class TrackedBody
 {
     private readonly BodyLane lane;
-    private int restVersion = -1;
+    private bool shapesCounted;
     private bool crowdOnly;
     private int[] proxyIds = [];
     private int proxyCount;
@@ -106,9 +106,9 @@ internal sealed class TrackedBody
         {
             return false;
         }
-        if (restVersion != broadPhase.Version)
+        if (!shapesCounted)
         {
-            restVersion = broadPhase.Version;
+            shapesCounted = true;
             crowdOnly = true;
             proxyCount = 0;
             var fixtures = Body.FixtureList;
@@ -165,12 +165,17 @@ internal sealed class TrackedBody
         AngleBefore = Body.Rotation;
     }
 
-    /// <summary>Notes that the body rests, with the broad phase at <paramref name="version"/>.</summary>
-    public void Settle(int version)
+    /// <summary>Notes that the body rests.</summary>
+    public void Settle() => State.Settled = true;
+
+    /// <summary>
+    /// One of the body's shapes was added, removed or sorted into another kind: its shapes are
+    /// counted again and it is looked at afresh at the next step.
+    /// </summary>
+    public void ShapesChanged()
     {
-        ref var s = ref State;
-        s.Settled = true;
-        s.SettledVersion = version;
+        shapesCounted = false;
+        Unsettle();
     }
 
     /// <summary>Makes the next step look at the back-end body again.</summary>
@@ -179,14 +184,14 @@ internal sealed class TrackedBody
     /// <summary>
     /// Follows the transform of the body in lane entry <paramref name="s"/> as
     /// <see cref="FollowTransform"/> would, when it rested through a step and nothing has changed it
-    /// since with the broad phase at <paramref name="version"/>: every change made by code goes
-    /// through <see cref="Sync"/> first, and a contact can only begin once the broad phase pairs one
-    /// of its shapes (which unsettles it). False, having done nothing, when it is not settled or was
-    /// turned; the body itself is then looked at as usual.
+    /// since: every change made by code goes through <see cref="Sync"/> first, a change of its own
+    /// shapes through <see cref="ShapesChanged"/>, and a contact can only begin once the broad phase
+    /// pairs one of its shapes (which unsettles it). False, having done nothing, when it is not
+    /// settled or was turned; the body itself is then looked at as usual.
     /// </summary>
-    public static bool FollowSettled(ref BodyLane.Entry s, int version, ContactBroadPhase crowd, PoseMirror poses)
+    public static bool FollowSettled(ref BodyLane.Entry s, ContactBroadPhase crowd, PoseMirror poses)
     {
-        if (!s.Settled || s.SettledVersion != version)
+        if (!s.Settled)
         {
             return false;
         }

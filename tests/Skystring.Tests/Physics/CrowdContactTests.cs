@@ -70,6 +70,76 @@ public sealed class CrowdContactTests
         Assert.Equal(["listener trigger rope"], scene.Journal);
     }
 
+    [Theory]
+    [MemberData(nameof(ListenerKinds))]
+    public void A_shape_a_resting_crowd_member_gains_moves_with_it(BodyKind kind, bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("listener", kind, Vector2.Zero, size: new Vector2(0.4f, 0.4f), trigger: trigger, gravityScale: 0f);
+        var kite = new SceneObject("kite");
+        kite.Transform.LocalPosition = new Vector3(9f, 2.6f, 0f);
+        kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
+        kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
+        scene.Engine.Add(kite);
+        scene.Step(3);
+
+        // The rope is tied on after the kite has been resting: it must travel with the kite all the same.
+        var rope = kite.CreateChild("rope");
+        rope.Transform.LocalPosition = new Vector3(0f, -1.7f, 0f);
+        rope.Add(new BoxCollider2D { Size = new Vector2(0.16f, 2.4f), IsTrigger = true });
+        scene.Step(3);
+        for (var x = 9f; x >= 0f; x -= 0.25f)
+        {
+            kite.Transform.Position = new Vector3(x, 2.6f, 0f);
+            scene.Step(1);
+        }
+        scene.Step(3);
+
+        Assert.Equal(["listener trigger rope"], scene.Journal);
+    }
+
+    // A shape taken off a resting kite frees its place in the broad phase for the next new shape;
+    // moving that kite afterwards must not carry the newcomer's box along.
+    [Theory]
+    [InlineData(BodyKind.Dynamic)]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(BodyKind.Fixed)]
+    public void A_shape_a_resting_crowd_member_loses_is_not_moved_with_it_after(BodyKind kind)
+    {
+        using var scene = new PhysicsScene();
+        var listener = scene.Box("listener", kind, new Vector2(0f, -3f), size: new Vector2(0.4f, 0.4f), trigger: true, gravityScale: 0f);
+        var first = scene.Engine.Add(CrowdKite("first", new Vector2(-9f, 2.6f)));
+        scene.Step(3);
+        first.Transform.GetChild(0).Owner.GetComponent<BoxCollider2D>()!.Enabled = false;
+        scene.Step(1);
+        var second = new SceneObject("second");
+        second.Transform.LocalPosition = new Vector3(9f, 2.6f, 0f);
+        second.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
+        second.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
+        scene.Engine.Add(second);
+        scene.Step(3);
+
+        for (var x = -9f; x <= -4f; x += 0.25f)
+        {
+            first.Transform.Position = new Vector3(x, 2.6f, 0f);
+            scene.Step(1);
+        }
+        // The listener goes to the second kite, which has not moved.
+        for (var x = 0f; x <= 9f; x += 0.25f)
+        {
+            listener.Transform.Position = new Vector3(x, -3f, 0f);
+            scene.Step(1);
+        }
+        for (var y = -3f; y <= 2.6f; y += 0.25f)
+        {
+            listener.Transform.Position = new Vector3(9f, y, 0f);
+            scene.Step(1);
+        }
+        scene.Step(3);
+
+        Assert.Equal(["listener trigger second"], scene.Journal);
+    }
+
     [Fact]
     public void A_listener_that_joins_a_crowd_member_hears_what_begins_after()
     {
