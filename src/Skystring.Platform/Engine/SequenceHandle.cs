@@ -18,6 +18,15 @@ public sealed class SequenceHandle
     internal bool ResumeOnRealTime { get; set; }
     internal long NotBeforeFrame { get; set; }
 
+    /// <summary>Where the sequence stands among those started (the order waiting ones resume in).</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Goes up with every wait the scheduler queues for this handle, so older queued waits are known stale.</summary>
+    internal int Stamp { get; set; }
+
+    /// <summary>True while the scheduler counts the sequence as waiting.</summary>
+    internal bool Counted { get; set; }
+
     /// <summary>True until the sequence has finished or been ended.</summary>
     public bool IsRunning { get; private set; } = true;
 
@@ -60,7 +69,9 @@ public sealed class SequenceHandle
             return;
         }
         IsRunning = false;
-        Owner.Engine?.Sequences.NoteEnded();
+        // A stamp of its own: nothing queued for it is taken for a wait of its next use.
+        Stamp++;
+        Owner.Engine?.Sequences.NoteEnded(this);
         Steps.Dispose();
     }
 }

@@ -16,21 +16,24 @@ public sealed class SequenceScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
     private readonly GameEngine engine;
-    private readonly List<SequenceHandle> sequences = [];
     private readonly List<DelayedCall> calls = [];
     private readonly Stack<SequenceHandle> spareHandles = new();
 
-    // The soonest any waiting sequence may resume, on each clock, and whether one has ended since
-    // the last sweep: while neither clock has reached its soonest time and none has ended, a frame
-    // has nothing to resume or drop, and the list is not walked.
-    private double soonestGameTime = double.NegativeInfinity;
-    private double soonestRealTime = double.NegativeInfinity;
-    private bool anyEnded;
+    // Waiting sequences by when they may resume on each clock, then by when they were started: a
+    // frame takes only those that are due, and runs them in the order they were started. An entry
+    // whose handle has waited again or ended since (another stamp) is dropped when it comes up.
+    private readonly PriorityQueue<Waiting, (double At, long Order)> gameWaits = new();
+    private readonly PriorityQueue<Waiting, (double At, long Order)> realWaits = new();
+    private readonly List<SequenceHandle> due = [];
+    private readonly List<Waiting> nextFrame = [];
+    private readonly List<SequenceHandle> ended = [];
+    private long nextOrder;
+    private int waiting;
 
     internal SequenceScheduler(GameEngine engine) => this.engine = engine;
 
     /// <summary>Sequences waiting to resume.</summary>
-    public int PendingSequenceCount => sequences.Count;
+    public int PendingSequenceCount => waiting;
 
     /// <summary>Delayed calls waiting to run.</summary>
     public int PendingCallCount => calls.Count;
@@ -70,7 +73,10 @@ public sealed class SequenceScheduler
         owner.Owner.TrackSequence(handle);
         if (Advance(handle))
         {
-            sequences.Add(handle);
+            handle.Order = nextOrder++;
+            handle.Counted = true;
+            waiting++;
+            Enqueue(handle);
         }
         return handle;
     }
@@ -119,64 +125,120 @@ public sealed class SequenceScheduler
         return found;
     }
 
-    /// <summary>A sequence ended (finished, stopped or ended with its object): the next frame sweeps the list.</summary>
-    internal void NoteEnded() => anyEnded = true;
+    /// <summary>A sequence ended (finished, stopped or ended with its object): it no longer waits.</summary>
+    internal void NoteEnded(SequenceHandle handle)
+    {
+        if (!handle.Counted)
+        {
+            return;
+        }
+        handle.Counted = false;
+        waiting--;
+        if (handle.Reusable)
+        {
+            // Given out again only after this frame's resuming is over, as before.
+            ended.Add(handle);
+        }
+    }
+
+    private void Enqueue(SequenceHandle handle)
+    {
+        handle.Stamp++;
+        var queue = handle.ResumeOnRealTime ? realWaits : gameWaits;
+        queue.Enqueue(new Waiting(handle, handle.Stamp), (handle.ResumeAt, handle.Order));
+    }
+
+    // Moves every live entry that is due by its clock out of the queue: into the due list, or, when
+    // it was scheduled this very frame, aside until the next one.
+    private void TakeDue(PriorityQueue<Waiting, (double At, long Order)> queue, double now, long frame)
+    {
+        while (queue.TryPeek(out var entry, out var key) && !(now + Tolerance < key.At))
+        {
+            queue.Dequeue();
+            var handle = entry.Handle;
+            if (entry.Stamp != handle.Stamp || !handle.IsRunning)
+            {
+                continue;
+            }
+            if (handle.NotBeforeFrame > frame)
+            {
+                nextFrame.Add(entry);
+                continue;
+            }
+            due.Add(handle);
+        }
+    }
+
+    // Few are due in one frame, mostly in order already.
+    private static void SortByOrder(List<SequenceHandle> handles)
+    {
+        for (var i = 1; i < handles.Count; i++)
+        {
+            var h = handles[i];
+            var j = i - 1;
+            for (; j >= 0 && handles[j].Order > h.Order; j--)
+            {
+                handles[j + 1] = handles[j];
+            }
+            handles[j + 1] = h;
+        }
+    }
+
+    private readonly record struct Waiting(SequenceHandle Handle, int Stamp);
 
     internal void ResumeDue()
     {
         var clock = engine.Clock;
-        if (!anyEnded && clock.GameTime + Tolerance < soonestGameTime && clock.RealTime + Tolerance < soonestRealTime)
+        TakeDue(gameWaits, clock.GameTime, clock.FrameCount);
+        TakeDue(realWaits, clock.RealTime, clock.FrameCount);
+        SortByOrder(due);
+        for (var i = 0; i < due.Count; i++)
         {
-            RunDueCalls();
-            return;
-        }
-        var count = sequences.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var handle = sequences[i];
-            if (!handle.IsRunning || handle.NotBeforeFrame > clock.FrameCount)
+            // An earlier step this frame may have ended it.
+            var handle = due[i];
+            if (handle.IsRunning && Advance(handle))
             {
-                continue;
-            }
-            var now = handle.ResumeOnRealTime ? clock.RealTime : clock.GameTime;
-            if (now + Tolerance < handle.ResumeAt)
-            {
-                continue;
-            }
-            Advance(handle);
-        }
-        // Drop finished sequences, keeping the scheduler's own handles for later runs.
-        var kept = 0;
-        anyEnded = false;
-        soonestGameTime = double.PositiveInfinity;
-        soonestRealTime = double.PositiveInfinity;
-        for (var i = 0; i < sequences.Count; i++)
-        {
-            var handle = sequences[i];
-            if (handle.IsRunning)
-            {
-                sequences[kept++] = handle;
-                NoteWait(handle);
-            }
-            else if (handle.Reusable)
-            {
-                handle.Release();
-                spareHandles.Push(handle);
+                Enqueue(handle);
             }
         }
-        sequences.RemoveRange(kept, sequences.Count - kept);
+        due.Clear();
+        foreach (var entry in nextFrame)
+        {
+            var handle = entry.Handle;
+            (handle.ResumeOnRealTime ? realWaits : gameWaits).Enqueue(entry, (handle.ResumeAt, handle.Order));
+        }
+        nextFrame.Clear();
+        foreach (var handle in ended)
+        {
+            handle.Release();
+            spareHandles.Push(handle);
+        }
+        ended.Clear();
         RunDueCalls();
     }
 
     internal void Clear()
     {
-        foreach (var handle in sequences)
+        // Ended in the order they were started, as they would have resumed.
+        foreach (var queue in (ReadOnlySpan<PriorityQueue<Waiting, (double At, long Order)>>)[gameWaits, realWaits])
+        {
+            foreach (var (entry, _) in queue.UnorderedItems)
+            {
+                if (entry.Stamp == entry.Handle.Stamp && entry.Handle.IsRunning)
+                {
+                    due.Add(entry.Handle);
+                }
+            }
+            queue.Clear();
+        }
+        SortByOrder(due);
+        foreach (var handle in due)
         {
             handle.Finish();
         }
-        sequences.Clear();
+        due.Clear();
+        nextFrame.Clear();
         calls.Clear();
-        anyEnded = true;
     }
 
     private void RunDueCalls()
@@ -228,21 +290,7 @@ public sealed class SequenceScheduler
         handle.ResumeOnRealTime = wait.IsRealTime;
         handle.ResumeAt = (wait.IsRealTime ? clock.RealTime : clock.GameTime) + wait.Duration;
         handle.NotBeforeFrame = clock.FrameCount + 1;
-        NoteWait(handle);
         return true;
-    }
-
-    private void NoteWait(SequenceHandle handle)
-    {
-        // Math.Min keeps a NaN, which then never lets the list be skipped.
-        if (handle.ResumeOnRealTime)
-        {
-            soonestRealTime = Math.Min(soonestRealTime, handle.ResumeAt);
-        }
-        else
-        {
-            soonestGameTime = Math.Min(soonestGameTime, handle.ResumeAt);
-        }
     }
 
     private sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt, long scheduledFrame)

@@ -100,6 +100,37 @@ public sealed class SequenceTests
         Assert.Equal(10, counter.Count);
     }
 
+    [Fact]
+    public void A_sequence_started_in_a_frame_call_with_no_wait_resumes_in_the_next_frame()
+    {
+        using var game = new TestGame();
+        var starter = game.Engine.CreateObject("s").Add(new FrameStarter());
+        game.Step(2);
+        starter.Armed = true;
+        game.Step();
+        Assert.Equal(["started in frame 3"], starter.Journal);
+        game.Step();
+        Assert.Equal(["started in frame 3", "resumed in frame 4"], starter.Journal);
+    }
+
+    // Sequences due in the same frame resume in the order they were started, whatever their clock
+    // and whichever was due first.
+    [Fact]
+    public void Sequences_due_in_one_frame_resume_in_the_order_they_were_started()
+    {
+        using var game = new TestGame();
+        var journal = new List<string>();
+        var owner = game.Engine.CreateObject("o").Add(new Named { Journal = journal });
+        game.Step();
+        owner.Begin("slow game", Wait.Seconds(0.5));
+        owner.Begin("real", Wait.RealSeconds(0.2));
+        owner.Begin("quick game", Wait.Seconds(0.1));
+        // One long frame makes all three due at once.
+        game.Engine.RunFrame(1.0);
+
+        Assert.Equal(["slow game", "real", "quick game"], journal);
+    }
+
     private static Waiter AddWaiter(TestGame game, double seconds)
     {
         var waiter = game.Engine.CreateObject("w").Add(new Waiter { Seconds = seconds });
@@ -127,6 +158,41 @@ public sealed class SequenceTests
                 Steps++;
                 LastAt = Time.GameTime;
             }
+        }
+    }
+
+    private sealed class FrameStarter : Behaviour
+    {
+        public bool Armed { get; set; }
+        public List<string> Journal { get; } = [];
+
+        protected internal override void OnFrame()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                Journal.Add($"started in frame {Time.FrameCount}");
+                StartSequence(Steps());
+            }
+        }
+
+        private IEnumerator<Wait> Steps()
+        {
+            yield return Wait.NextFrame;
+            Journal.Add($"resumed in frame {Time.FrameCount}");
+        }
+    }
+
+    private sealed class Named : Behaviour
+    {
+        public List<string> Journal { get; init; } = [];
+
+        public void Begin(string name, Wait wait) => StartSequence(Steps(name, wait));
+
+        private IEnumerator<Wait> Steps(string name, Wait wait)
+        {
+            yield return wait;
+            Journal.Add(name);
         }
     }
 
