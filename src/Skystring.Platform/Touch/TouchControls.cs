@@ -25,6 +25,7 @@ public sealed class TouchControls
     private long pointerPressedFrame = -1;
     private long pointerReleasedFrame = -1;
     private long backPressedFrame = -1;
+    private Vector2 pointerPosition;
 
     /// <summary>Controls whose "this frame" events follow the frames counted by <paramref name="clock"/>.</summary>
     public TouchControls(FrameClock clock)
@@ -41,7 +42,18 @@ public sealed class TouchControls
     public event Action<Vector2>? PointerWentUp;
 
     /// <summary>The primary pointer's last position in canvas pixels (x right, y down from the top-left).</summary>
-    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerPosition
+    {
+        get => pointerPosition;
+        private set
+        {
+            pointerPosition = value;
+            PointerPlaced = true;
+        }
+    }
+
+    /// <summary>True once the primary pointer has been moved, pressed or released anywhere (a headless run may never have one).</summary>
+    public bool PointerPlaced { get; private set; }
 
     /// <summary>True while the primary pointer is down.</summary>
     public bool PointerHeld { get; private set; }

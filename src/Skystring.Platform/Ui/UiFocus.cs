@@ -176,7 +176,15 @@ public sealed class UiFocus
             Release();
             Refresh();
         }
-        Hover(touch.PointerPosition);
+        if (touch.PointerPlaced)
+        {
+            Hover(touch.PointerPosition);
+        }
+        else
+        {
+            // No pointer, nothing under it: and no walk of the screens for it every frame.
+            hovered = null;
+        }
         if (scope is null)
         {
             return;
