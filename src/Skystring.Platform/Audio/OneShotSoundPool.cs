@@ -13,7 +13,7 @@ internal sealed class OneShotSoundPool
     public const int KeptIdle = 32;
 
     private readonly GameEngine engine;
-    private readonly Stack<OneShotSoundEnd> idle = new();
+    private readonly Stack<OneShotSoundEnd> idle = new(KeptIdle);
 
     private OneShotSoundPool(GameEngine engine) => this.engine = engine;
 

@@ -22,11 +22,12 @@ public sealed class SequenceScheduler
     // Waiting sequences by when they may resume on each clock, then by when they were started: a
     // frame takes only those that are due, and runs them in the order they were started. An entry
     // whose handle has waited again or ended since (another stamp) is dropped when it comes up.
-    private readonly PriorityQueue<Waiting, (double At, long Order)> gameWaits = new();
-    private readonly PriorityQueue<Waiting, (double At, long Order)> realWaits = new();
-    private readonly List<SequenceHandle> due = [];
-    private readonly List<Waiting> nextFrame = [];
-    private readonly List<SequenceHandle> ended = [];
+    // Sized for a busy scene from the start, so the first waits of a run grow nothing.
+    private readonly PriorityQueue<Waiting, (double At, long Order)> gameWaits = new(64);
+    private readonly PriorityQueue<Waiting, (double At, long Order)> realWaits = new(16);
+    private readonly List<SequenceHandle> due = new(16);
+    private readonly List<Waiting> nextFrame = new(16);
+    private readonly List<SequenceHandle> ended = new(16);
     private long nextOrder;
     private int waiting;
 

@@ -12,8 +12,9 @@ namespace Skystring.Platform.Physics;
 /// </summary>
 internal sealed class ForceSchedule
 {
-    private readonly List<RigidBody2D> added = [];
-    private readonly List<RigidBody2D> active = [];
+    // Room for the few bodies pushed at once, so the first push of a run does not grow the lists.
+    private readonly List<RigidBody2D> added = new(8);
+    private readonly List<RigidBody2D> active = new(8);
 
     /// <summary>
     /// The part of step <paramref name="index"/> (of <paramref name="stepTime"/> seconds) covered by

@@ -19,7 +19,8 @@ public sealed class TouchControls
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly FrameClock clock;
-    private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
+    // Room for every on-screen button, so the first press of one grows nothing but its own state.
+    private readonly Dictionary<string, ButtonState> buttons = new(16, StringComparer.Ordinal);
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly long[] keyPressedFrame = new long[KeyCount];
     private long pointerPressedFrame = -1;
