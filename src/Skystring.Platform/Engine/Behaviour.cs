@@ -57,7 +57,10 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => enabled && IsAttached && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
 
     /// <summary>The running engine (only valid once the object is in a scene).</summary>
-    protected GameEngine Game => Engine ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+    protected GameEngine Game => Engine ?? NotInScene();
+
+    // Kept out of Game, so that the getter stays small enough to be inlined into every frame call.
+    private GameEngine NotInScene() => throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
 
     /// <summary>The engine's clocks.</summary>
     protected FrameClock Time => Game.Clock;
