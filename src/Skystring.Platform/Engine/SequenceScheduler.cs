@@ -185,8 +185,6 @@ public sealed class SequenceScheduler
         }
     }
 
-    private readonly record struct Waiting(SequenceHandle Handle, int Stamp);
-
     internal void ResumeDue()
     {
         var clock = engine.Clock;
@@ -293,6 +291,9 @@ public sealed class SequenceScheduler
         handle.NotBeforeFrame = clock.FrameCount + 1;
         return true;
     }
+
+    // A queued wait of one handle, good while the handle's stamp is the same.
+    private readonly record struct Waiting(SequenceHandle Handle, int Stamp);
 
     private sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt, long scheduledFrame)
     {
