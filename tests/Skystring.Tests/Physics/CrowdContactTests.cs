@@ -60,11 +60,7 @@ public sealed class CrowdContactTests
         scene.Step(3);
 
         // Only the rope hanging below the kite comes over the listener; the kite stays well above it.
-        for (var x = 9f; x >= 0f; x -= 0.25f)
-        {
-            kite.Transform.Position = new Vector3(x, 2.6f, 0f);
-            scene.Step(1);
-        }
+        Walk(scene, kite, new Vector2(9f, 2.6f), new Vector2(0f, 2.6f));
         scene.Step(3);
 
         Assert.Equal(["listener trigger rope"], scene.Journal);
@@ -76,23 +72,13 @@ public sealed class CrowdContactTests
     {
         using var scene = new PhysicsScene();
         scene.Box("listener", kind, Vector2.Zero, size: new Vector2(0.4f, 0.4f), trigger: trigger, gravityScale: 0f);
-        var kite = new SceneObject("kite");
-        kite.Transform.LocalPosition = new Vector3(9f, 2.6f, 0f);
-        kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
-        kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
-        scene.Engine.Add(kite);
+        var kite = scene.Engine.Add(RopelessKite("kite", new Vector2(9f, 2.6f)));
         scene.Step(3);
 
         // The rope is tied on after the kite has been resting: it must travel with the kite all the same.
-        var rope = kite.CreateChild("rope");
-        rope.Transform.LocalPosition = new Vector3(0f, -1.7f, 0f);
-        rope.Add(new BoxCollider2D { Size = new Vector2(0.16f, 2.4f), IsTrigger = true });
+        TieRope(kite);
         scene.Step(3);
-        for (var x = 9f; x >= 0f; x -= 0.25f)
-        {
-            kite.Transform.Position = new Vector3(x, 2.6f, 0f);
-            scene.Step(1);
-        }
+        Walk(scene, kite, new Vector2(9f, 2.6f), new Vector2(0f, 2.6f));
         scene.Step(3);
 
         Assert.Equal(["listener trigger rope"], scene.Journal);
@@ -112,29 +98,13 @@ public sealed class CrowdContactTests
         scene.Step(3);
         first.Transform.GetChild(0).Owner.GetComponent<BoxCollider2D>()!.Enabled = false;
         scene.Step(1);
-        var second = new SceneObject("second");
-        second.Transform.LocalPosition = new Vector3(9f, 2.6f, 0f);
-        second.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
-        second.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
-        scene.Engine.Add(second);
+        scene.Engine.Add(RopelessKite("second", new Vector2(9f, 2.6f)));
         scene.Step(3);
 
-        for (var x = -9f; x <= -4f; x += 0.25f)
-        {
-            first.Transform.Position = new Vector3(x, 2.6f, 0f);
-            scene.Step(1);
-        }
+        Walk(scene, first, new Vector2(-9f, 2.6f), new Vector2(-4f, 2.6f));
         // The listener goes to the second kite, which has not moved.
-        for (var x = 0f; x <= 9f; x += 0.25f)
-        {
-            listener.Transform.Position = new Vector3(x, -3f, 0f);
-            scene.Step(1);
-        }
-        for (var y = -3f; y <= 2.6f; y += 0.25f)
-        {
-            listener.Transform.Position = new Vector3(9f, y, 0f);
-            scene.Step(1);
-        }
+        Walk(scene, listener, new Vector2(0f, -3f), new Vector2(9f, -3f));
+        Walk(scene, listener, new Vector2(9f, -3f), new Vector2(9f, 2.6f));
         scene.Step(3);
 
         Assert.Equal(["listener trigger second"], scene.Journal);
@@ -240,13 +210,36 @@ public sealed class CrowdContactTests
 
     private static SceneObject CrowdKite(string name, Vector2 at)
     {
+        var kite = RopelessKite(name, at);
+        TieRope(kite);
+        return kite;
+    }
+
+    private static SceneObject RopelessKite(string name, Vector2 at)
+    {
         var kite = new SceneObject(name);
         kite.Transform.LocalPosition = new Vector3(at, 0f);
         kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f });
         kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
+        return kite;
+    }
+
+    // A rope hanging below the kite, a trigger on the kite's own body.
+    private static void TieRope(SceneObject kite)
+    {
         var rope = kite.CreateChild("rope");
         rope.Transform.LocalPosition = new Vector3(0f, -1.7f, 0f);
         rope.Add(new BoxCollider2D { Size = new Vector2(0.16f, 2.4f), IsTrigger = true });
-        return kite;
+    }
+
+    // Moves the object by code a quarter unit a frame in a straight line, one step each.
+    private static void Walk(PhysicsScene scene, SceneObject obj, Vector2 from, Vector2 to)
+    {
+        var stops = (int)MathF.Round(Vector2.Distance(from, to) / 0.25f);
+        for (var i = 0; i <= stops; i++)
+        {
+            obj.Transform.Position = new Vector3(Vector2.Lerp(from, to, i / (float)stops), 0f);
+            scene.Step(1);
+        }
     }
 }
