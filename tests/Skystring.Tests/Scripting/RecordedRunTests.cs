@@ -68,17 +68,11 @@ public sealed class RecordedRunTests
 
     private static string Run(int seed)
     {
-        Score.score = 0;
-        using var engine = new GameEngine(seed);
-        var sink = new MemoryLogSink();
-        engine.Log.AddSink(sink);
-        GameScenes.Install(engine);
-        engine.Scenes.Load(SceneNames.Title);
-        var run = new HeadlessGame(engine, 60, new ScriptRunner(engine, ScriptParser.Parse(TwoGames)), new RunLimits(Seconds: 600));
-        run.Run();
+        using var run = new ScriptedTitleRun(TwoGames, seed);
+        var engine = run.Engine;
 
         var text = new StringBuilder();
-        foreach (var entry in sink.Entries)
+        foreach (var entry in run.Sink.Entries)
         {
             text.Append(entry.Format()).Append('\n');
         }
@@ -102,7 +96,6 @@ public sealed class RecordedRunTests
             }
         }
         text.Append(CultureInfo.InvariantCulture, $"frames {run.Frames}, score {Score.score}\n");
-        Score.score = 0;
         return text.ToString();
     }
 

@@ -73,16 +73,8 @@ public sealed class ScriptedRunTests
 
     private static IReadOnlyList<LogEntry> Run(string script, int seed, out long frames)
     {
-        Score.score = 0;
-        using var engine = new GameEngine(seed);
-        var sink = new MemoryLogSink();
-        engine.Log.AddSink(sink);
-        GameScenes.Install(engine);
-        engine.Scenes.Load(SceneNames.Title);
-        var run = new HeadlessGame(engine, 60, new ScriptRunner(engine, ScriptParser.Parse(script)), new RunLimits(Seconds: 600));
-        run.Run();
+        using var run = new ScriptedTitleRun(script, seed);
         frames = run.Frames;
-        Score.score = 0;
-        return sink.Entries;
+        return run.Sink.Entries;
     }
 }
