@@ -35,7 +35,10 @@ public static partial class Program
         var profile = Array.IndexOf(args, "--profile");
         if (profile >= 0 && profile + 1 < args.Length)
         {
-            // Ours alone, for a sampling profiler: no reference or physics world in the samples.
+            // Ours alone, for a sampling profiler: no reference or physics world in the samples. A
+            // first run at 2,000 enemies lets the code reach its optimised form, as the lines at
+            // smaller counts do for the full run's 10,000 line.
+            FrameCost.Measure(2000, 1200, 1, oursOnly: true);
             var r = FrameCost.Measure(int.Parse(args[profile + 1], CultureInfo.InvariantCulture), frames, 1, oursOnly: true);
             Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs, median {r.Median:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
             return 0;
