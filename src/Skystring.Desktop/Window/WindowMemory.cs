@@ -6,16 +6,17 @@ namespace Skystring.Desktop.Window;
 /// <summary>
 /// Opens the window where it was last time (see <see cref="GameWindow.Open"/>) and remembers its
 /// size, position and full-screen state in <see cref="WindowSettingsFile"/>: saved once a move or
-/// resize has settled and at exit, only when changed. A minimised window is not followed.
+/// resize has settled and at exit, only when changed, by a <see cref="PlacementSaver"/> so a frame
+/// never waits for the disk. A minimised window is not followed.
 /// </summary>
 internal sealed class WindowMemory
 {
-    private readonly WindowSettingsFile file;
+    private readonly PlacementSaver saver;
     private readonly WindowPlacementTracker tracker;
 
-    private WindowMemory(WindowSettingsFile file, WindowPlacementTracker tracker)
+    private WindowMemory(PlacementSaver saver, WindowPlacementTracker tracker)
     {
-        this.file = file;
+        this.saver = saver;
         this.tracker = tracker;
     }
 
@@ -27,7 +28,7 @@ internal sealed class WindowMemory
         var place = GameWindow.Open(unthrottled, remembered);
         log.Info(string.Create(CultureInfo.InvariantCulture,
             $"WINDOW {place.Width}x{place.Height} at {place.X},{place.Y}{(place.Fullscreen ? " fullscreen" : string.Empty)}"));
-        return new WindowMemory(file, new WindowPlacementTracker(place, remembered));
+        return new WindowMemory(new PlacementSaver(file), new WindowPlacementTracker(place, remembered));
     }
 
     /// <summary>One frame at real time <paramref name="time"/>: follows the window and saves a settled change.</summary>
@@ -44,18 +45,19 @@ internal sealed class WindowMemory
         }
     }
 
-    /// <summary>At exit, while the window is still open: saves a change not yet saved.</summary>
+    /// <summary>At exit, while the window is still open: saves a change not yet saved and returns once it is written.</summary>
     public void Finish()
     {
         if (tracker.HasUnsavedChange)
         {
             Save();
         }
+        saver.Finish();
     }
 
     private void Save()
     {
-        file.Save(tracker.Current);
+        saver.Save(tracker.Current);
         tracker.MarkSaved();
     }
 }
