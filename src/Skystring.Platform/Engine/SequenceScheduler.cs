@@ -16,7 +16,7 @@ public sealed class SequenceScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
     private readonly GameEngine engine;
-    private readonly List<DelayedCall> calls = [];
+    private readonly List<DelayedCall> calls = new(16);
     private readonly Stack<SequenceHandle> spareHandles = new();
 
     // Waiting sequences by when they may resume on each clock, then by when they were started: a
@@ -100,12 +100,32 @@ public sealed class SequenceScheduler
     }
 
     /// <summary>Cancels <paramref name="owner"/>'s pending delayed calls, or only those of <paramref name="operation"/>.</summary>
-    public void CancelCalls(Behaviour owner, string? operation = null) =>
-        calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && (operation is null || c.Method.Name == operation));
+    public void CancelCalls(Behaviour owner, string? operation = null)
+    {
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!(ReferenceEquals(call.Owner, owner) && (operation is null || call.Method.Name == operation)))
+            {
+                calls[kept++] = call;
+            }
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
+    }
 
     /// <summary>True when <paramref name="owner"/> has a pending delayed call of <paramref name="operation"/>.</summary>
-    public bool IsCallPending(Behaviour owner, string operation) =>
-        calls.Exists(c => ReferenceEquals(c.Owner, owner) && c.Method.Name == operation);
+    public bool IsCallPending(Behaviour owner, string operation)
+    {
+        foreach (var call in calls)
+        {
+            if (ReferenceEquals(call.Owner, owner) && call.Method.Name == operation)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// The game time at which <paramref name="owner"/>'s soonest pending delayed call of
@@ -253,14 +273,14 @@ public sealed class SequenceScheduler
             var call = calls[i];
             if (call.Owner.Owner.IsDestroyed)
             {
-                call.Done = true;
+                calls[i] = call with { Done = true };
                 continue;
             }
             if (call.ScheduledFrame >= clock.FrameCount || clock.GameTime + Tolerance < call.DueAt)
             {
                 continue;
             }
-            call.Done = true;
+            calls[i] = call with { Done = true };
             engine.Guard(call.Owner, call.Method.Name, call.Method, static (b, m) => m.Invoke(b, null));
         }
         calls.RemoveAll(static c => c.Done);
@@ -295,12 +315,6 @@ public sealed class SequenceScheduler
     // A queued wait of one handle, good while the handle's stamp is the same.
     private readonly record struct Waiting(SequenceHandle Handle, int Stamp);
 
-    private sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt, long scheduledFrame)
-    {
-        public Behaviour Owner { get; } = owner;
-        public MethodInfo Method { get; } = method;
-        public double DueAt { get; } = dueAt;
-        public long ScheduledFrame { get; } = scheduledFrame;
-        public bool Done { get; set; }
-    }
+    // A value in the list, so scheduling a call allocates nothing once the list has room.
+    private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt, long ScheduledFrame, bool Done = false);
 }

@@ -91,6 +91,26 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void Cancelling_an_operation_s_calls_leaves_every_other_call_waiting()
+    {
+        using var game = new TestGame();
+        var first = AddWaiter(game, 100);
+        var second = AddWaiter(game, 100);
+        game.Step();
+        first.Later(0.1f);
+        first.Later(0.2f);
+        first.CallLaterNamed(nameof(Waiter.Chime), 0.1f);
+        second.Later(0.1f);
+
+        game.Engine.Sequences.CancelCalls(first, nameof(Waiter.Ring));
+
+        Assert.False(game.Engine.Sequences.IsCallPending(first, nameof(Waiter.Ring)));
+        Assert.True(game.Engine.Sequences.IsCallPending(first, nameof(Waiter.Chime)));
+        game.StepSeconds(1);
+        Assert.Equal((0, 1, 1), (first.Rang, first.Chimed, second.Rang));
+    }
+
+    [Fact]
     public void A_sequence_started_by_a_sequence_step_resumes_no_earlier_than_the_next_frame()
     {
         using var game = new TestGame();
@@ -148,7 +168,10 @@ public sealed class SequenceTests
         public void Begin() => StartSequence(Loop());
         public void StopEverything() => StopAllSequences();
         public void Later(float delay) => CallLater(nameof(Ring), delay);
+        public int Chimed { get; private set; }
         public void Ring() => Rang++;
+        public void Chime() => Chimed++;
+        public void CallLaterNamed(string operation, float delay) => CallLater(operation, delay);
 
         private IEnumerator<Wait> Loop()
         {
