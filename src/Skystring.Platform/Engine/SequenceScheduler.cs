@@ -17,7 +17,7 @@ public sealed class SequenceScheduler
 
     private readonly GameEngine engine;
     private readonly List<DelayedCall> calls = new(16);
-    private readonly Stack<SequenceHandle> spareHandles = new();
+    private readonly Stack<SequenceHandle> spareHandles = new(16);
 
     // Waiting sequences by when they may resume on each clock, then by when they were started: a
     // frame takes only those that are due, and runs them in the order they were started. An entry

@@ -73,7 +73,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private int queryTree;
     private AABB queryBox;
     private readonly List<int> searchers = [];
-    private readonly List<TrackedBody> lagging = [];
+    // Sized for the bodies a few searchers come near at once, so the first meeting grows nothing.
+    private readonly List<TrackedBody> lagging = new(16);
     private RayCastInput rayInput;
     private bool rayStopped;
     private BroadPhaseQueryCallback? outerQuery;

@@ -16,9 +16,10 @@ namespace Skystring.Platform.Physics;
 /// </remarks>
 internal sealed class ContactLedger
 {
-    private readonly Dictionary<ColliderPair, int> touching = [];
-    private List<BegunContact> begun = [];
-    private List<BegunContact> delivering = [];
+    // Sized for the pairs a busy scene has touching at once, so the first contacts grow nothing.
+    private readonly Dictionary<ColliderPair, int> touching = new(32);
+    private List<BegunContact> begun = new(16);
+    private List<BegunContact> delivering = new(16);
 
     /// <summary>Subscribes to the back-end's contact events.</summary>
     public void Attach(ContactManager manager)

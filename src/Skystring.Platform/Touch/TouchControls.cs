@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skystring.Platform.Engine;
 
 namespace Skystring.Platform.Touch;
@@ -19,7 +21,7 @@ public sealed class TouchControls
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly FrameClock clock;
-    // Room for every on-screen button, so the first press of one grows nothing but its own state.
+    // Room for every on-screen button, and each button's state a value in it: pressing one allocates nothing.
     private readonly Dictionary<string, ButtonState> buttons = new(16, StringComparer.Ordinal);
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly long[] keyPressedFrame = new long[KeyCount];
@@ -76,14 +78,15 @@ public sealed class TouchControls
     public void SetButton(string name, bool held)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!buttons.TryGetValue(name, out var state))
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(buttons, name);
+        if (Unsafe.IsNullRef(ref state))
         {
             if (!held)
             {
                 return;
             }
-            state = new ButtonState();
-            buttons[name] = state;
+            state = ref CollectionsMarshal.GetValueRefOrAddDefault(buttons, name, out _);
+            state.PressedFrame = -1;
         }
         if (held && !state.Held)
         {
@@ -161,9 +164,9 @@ public sealed class TouchControls
     /// <summary>Releases every button, key and the pointer (focus lost: nothing stays stuck down).</summary>
     public void ReleaseAll()
     {
-        foreach (var state in buttons.Values)
+        foreach (var name in buttons.Keys)
         {
-            state.Held = false;
+            CollectionsMarshal.GetValueRefOrNullRef(buttons, name).Held = false;
         }
         Array.Clear(keysHeld);
         if (PointerHeld)
@@ -188,9 +191,9 @@ public sealed class TouchControls
         return i;
     }
 
-    private sealed class ButtonState
+    private struct ButtonState
     {
         public bool Held;
-        public long PressedFrame = -1;
+        public long PressedFrame;
     }
 }
