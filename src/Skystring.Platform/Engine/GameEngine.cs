@@ -260,7 +260,15 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    internal void Forget(SceneObject obj) => roots.Remove(obj);
+    // A scene is taken down from its last root and new objects go first, so the search starts at the end.
+    internal void Forget(SceneObject obj)
+    {
+        var at = roots.LastIndexOf(obj);
+        if (at >= 0)
+        {
+            roots.RemoveAt(at);
+        }
+    }
 
     internal void Register(Behaviour behaviour)
     {

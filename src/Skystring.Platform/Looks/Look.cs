@@ -74,6 +74,9 @@ public sealed class Look : Component
 
     internal long Sequence { get; set; }
 
+    // Where the registry holds this look, so removing it finds its place without a search.
+    internal int RegistryIndex { get; set; }
+
     /// <inheritdoc/>
     protected internal override void Attached(GameEngine engine) => LookRegistry.Of(engine).Add(this);
 
@@ -85,5 +88,6 @@ public sealed class Look : Component
     {
         Registry = null;
         Sequence = 0;
+        RegistryIndex = 0;
     }
 }

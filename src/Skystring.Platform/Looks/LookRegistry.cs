@@ -5,11 +5,13 @@ namespace Skystring.Platform.Looks;
 /// <summary>
 /// Every look in the running scene, in drawing order (by <see cref="Look.Order"/>, then by the
 /// order they were added). The window walks it once per frame; sorting happens only after a look
-/// was added or changed its order, and never allocates.
+/// was added or changed its order, and never allocates. A removed look leaves a gap that the next
+/// reading closes in one pass, so a scene of thousands of looks is taken down in linear time.
 /// </summary>
 public sealed class LookRegistry
 {
-    private readonly List<Look> looks = [];
+    private readonly List<Look?> looks = [];
+    private int gaps;
     private long nextSequence;
     private bool sorted = true;
 
@@ -18,7 +20,7 @@ public sealed class LookRegistry
         engine.Services.Find<LookRegistry>() ?? engine.Services.Set(new LookRegistry());
 
     /// <summary>Number of looks in the scene, shown or not.</summary>
-    public int Count => looks.Count;
+    public int Count => looks.Count - gaps;
 
     /// <summary>Look by index in drawing order (index 0 is drawn first); check <see cref="Look.IsShown"/>.</summary>
     public Look this[int index]
@@ -26,7 +28,7 @@ public sealed class LookRegistry
         get
         {
             EnsureSorted();
-            return looks[index];
+            return looks[index]!;
         }
     }
 
@@ -36,7 +38,7 @@ public sealed class LookRegistry
         EnsureSorted();
         foreach (var look in looks)
         {
-            if (look.IsShown)
+            if (look!.IsShown)
             {
                 into.Add(look);
             }
@@ -47,8 +49,9 @@ public sealed class LookRegistry
     {
         look.Registry = this;
         look.Sequence = ++nextSequence;
+        look.RegistryIndex = looks.Count;
         looks.Add(look);
-        if (looks.Count > 1 && !Before(looks[^2], look))
+        if (looks.Count > 1 && (looks[^2] is not { } before || !Before(before, look)))
         {
             sorted = false;
         }
@@ -56,7 +59,8 @@ public sealed class LookRegistry
 
     internal void Remove(Look look)
     {
-        looks.Remove(look);
+        looks[look.RegistryIndex] = null;
+        gaps++;
         look.Registry = null;
     }
 
@@ -64,6 +68,7 @@ public sealed class LookRegistry
 
     private void EnsureSorted()
     {
+        CloseGaps();
         if (sorted)
         {
             return;
@@ -71,16 +76,39 @@ public sealed class LookRegistry
         // Insertion sort: stable, allocation-free, and nearly linear for an almost sorted list.
         for (var i = 1; i < looks.Count; i++)
         {
-            var item = looks[i];
+            var item = looks[i]!;
             var j = i - 1;
-            while (j >= 0 && Before(item, looks[j]))
+            while (j >= 0 && Before(item, looks[j]!))
             {
                 looks[j + 1] = looks[j];
                 j--;
             }
             looks[j + 1] = item;
         }
+        for (var i = 0; i < looks.Count; i++)
+        {
+            looks[i]!.RegistryIndex = i;
+        }
         sorted = true;
+    }
+
+    private void CloseGaps()
+    {
+        if (gaps == 0)
+        {
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            if (looks[i] is { } look)
+            {
+                look.RegistryIndex = kept;
+                looks[kept++] = look;
+            }
+        }
+        looks.RemoveRange(kept, looks.Count - kept);
+        gaps = 0;
     }
 
     private static bool Before(Look a, Look b) => a.Order < b.Order || (a.Order == b.Order && a.Sequence < b.Sequence);
