@@ -209,7 +209,8 @@ public static partial class Program
         if (apart.Success)
         {
             var rest = double.Parse(apart.Groups["apart"].Value, CultureInfo.InvariantCulture);
-            Report.Target(Name + ", apart from spawned enemies", $"{rest:F1} B/frame ({apart.Groups["physics"].Value} of it in physics steps; {perFrame:F1} B/frame in all, {apart.Groups["enemies"].Value} B/frame to the {apart.Groups["spawns"].Value} enemies spawned; {match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", rest == 0);
+            var bytes = long.Parse(apart.Groups["bytes"].Value, CultureInfo.InvariantCulture);
+            Report.Target(Name + ", apart from spawned enemies", $"{rest:F1} B/frame ({bytes:N0} B in {apart.Groups["allocating"].Value} frames, {apart.Groups["physics"].Value} of it in physics steps; {perFrame:F1} B/frame in all, {apart.Groups["enemies"].Value} B/frame to the {apart.Groups["spawns"].Value} enemies spawned; {match.Groups["draw"].Value} B/frame while drawing; {match.Groups["frames"].Value} of {Frames} frames allocated anything)", "0 B", bytes == 0);
         }
         else
         {
@@ -272,7 +273,7 @@ public static partial class Program
         }
     }
 
-    [GeneratedRegex(@"(?<apart>[0-9.]+) B/frame apart from spawned enemies, (?<physics>[0-9.]+) of it in physics steps \((?<enemies>[0-9.]+) B/frame went to the (?<spawns>[0-9]+) enemies spawned")]
+    [GeneratedRegex(@"(?<apart>[0-9.]+) B/frame apart from spawned enemies \((?<bytes>[0-9]+) B in (?<allocating>[0-9]+) frames\), (?<physics>[0-9.]+) of it in physics steps \((?<enemies>[0-9.]+) B/frame went to the (?<spawns>[0-9]+) enemies spawned")]
     private static partial Regex ApartFromEnemiesLine();
 
     [GeneratedRegex(@"allocated (?<all>[0-9.]+) B/frame in all, (?<draw>[0-9.]+) B/frame while drawing, (?<frames>[0-9]+) frames allocated")]

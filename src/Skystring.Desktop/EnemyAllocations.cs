@@ -24,6 +24,7 @@ internal sealed class EnemyAllocations : IPhysicsStage
     private long allBytes;
     private long enemyBytes;
     private long otherStepBytes;
+    private int framesAllocating;
 
     private EnemyAllocations(IPhysicsStage physics, SpawnLedger ledger)
     {
@@ -72,14 +73,20 @@ internal sealed class EnemyAllocations : IPhysicsStage
         frames++;
         allBytes += frameBytes;
         var spawned = ledger.Spawns - spawnsAtFrameStart;
+        var enemies = 0L;
         if (spawned > 0)
         {
             spawns += spawned;
-            enemyBytes += ledger.CopyBytes - copyBytesAtFrameStart + stepBytes;
+            enemies = ledger.CopyBytes - copyBytesAtFrameStart + stepBytes;
+            enemyBytes += enemies;
         }
         else
         {
             otherStepBytes += stepBytes;
+        }
+        if (frameBytes > enemies)
+        {
+            framesAllocating++;
         }
     }
 
@@ -87,5 +94,5 @@ internal sealed class EnemyAllocations : IPhysicsStage
     public string Describe() => frames == 0
         ? string.Empty
         : string.Create(CultureInfo.InvariantCulture,
-            $"; {(allBytes - enemyBytes) / (double)frames:F1} B/frame apart from spawned enemies, {otherStepBytes / (double)frames:F1} of it in physics steps ({enemyBytes / (double)frames:F1} B/frame went to the {spawns} enemies spawned: their copies and the physics steps that set up their bodies)");
+            $"; {(allBytes - enemyBytes) / (double)frames:F1} B/frame apart from spawned enemies ({allBytes - enemyBytes} B in {framesAllocating} frames), {otherStepBytes / (double)frames:F1} of it in physics steps ({enemyBytes / (double)frames:F1} B/frame went to the {spawns} enemies spawned: their copies and the physics steps that set up their bodies)");
 }

@@ -48,24 +48,30 @@ public sealed partial class EnemyAllocationsTests
 
         var figures = Figures().Match(watch.Describe());
         Assert.True(figures.Success, watch.Describe());
-        var apart = double.Parse(figures.Groups["apart"].Value, CultureInfo.InvariantCulture) * 240;
+        var apart = long.Parse(figures.Groups["bytes"].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(apart / 240.0, double.Parse(figures.Groups["apart"].Value, CultureInfo.InvariantCulture), 0.05);
         var enemies = double.Parse(figures.Groups["enemies"].Value, CultureInfo.InvariantCulture) * 240;
         Assert.Equal(ledger.Spawns - spawnsBefore, int.Parse(figures.Groups["spawns"].Value, CultureInfo.InvariantCulture));
         Assert.InRange(ledger.Spawns - spawnsBefore, 7, 9);
-        // Both figures are shown to a tenth of a byte per frame.
+        // The enemies' figure is shown to a tenth of a byte per frame.
         var shownTo = 240 * 0.1;
         // The copies alone are part of what went to the enemies; the two parts make up the whole.
         Assert.True(enemies + shownTo >= ledger.CopyBytes - copiesBefore, watch.Describe());
         Assert.Equal(all, apart + enemies, shownTo);
         // Litter dropped every frame, spawn frames included, is never taken for an enemy's.
-        Assert.True(apart + shownTo >= litter.Dropped - dropped, watch.Describe());
-        if (litterBytes == 0)
+        Assert.True(apart >= litter.Dropped - dropped, watch.Describe());
+        var allocating = int.Parse(figures.Groups["allocating"].Value, CultureInfo.InvariantCulture);
+        if (litterBytes > 0)
+        {
+            Assert.Equal(240, allocating);
+        }
+        else
         {
             Assert.True(apart < enemies / 10, watch.Describe());
         }
     }
 
-    [GeneratedRegex(@"(?<apart>[0-9.]+) B/frame apart from spawned enemies, [0-9.]+ of it in physics steps \((?<enemies>[0-9.]+) B/frame went to the (?<spawns>[0-9]+) enemies spawned")]
+    [GeneratedRegex(@"(?<apart>[0-9.]+) B/frame apart from spawned enemies \((?<bytes>[0-9]+) B in (?<allocating>[0-9]+) frames\), [0-9.]+ of it in physics steps \((?<enemies>[0-9.]+) B/frame went to the (?<spawns>[0-9]+) enemies spawned")]
     private static partial Regex Figures();
 
     private sealed class Litter : Behaviour
