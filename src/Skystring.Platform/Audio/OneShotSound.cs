@@ -31,6 +31,16 @@ public static class OneShotSound
     }
 
     /// <summary>
+    /// Makes put-away sound objects ahead, up to <paramref name="count"/> of them, so the first
+    /// sounds of play that overlap each other make nothing.
+    /// </summary>
+    public static void Prepare(GameEngine engine, int count)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        OneShotSoundPool.Of(engine).Prepare(count);
+    }
+
+    /// <summary>
     /// As <see cref="Play"/>, but does nothing at all when <paramref name="clip"/> is unset or an
     /// active object named <see cref="ObjectName"/> exists, so it never overlaps a live one-shot
     /// sound. True when it played.

@@ -35,6 +35,21 @@ internal sealed class OneShotSoundPool
                 return sound;
             }
         }
+        return Make();
+    }
+
+    /// <summary>Makes objects until <paramref name="count"/> are kept put away, ready for sounds to come.</summary>
+    public void Prepare(int count)
+    {
+        for (var i = idle.Count; i < Math.Min(count, KeptIdle); i++)
+        {
+            // Made active like every new one, then put away: going inactive hands it back here.
+            Make().Owner.SetActive(false);
+        }
+    }
+
+    private OneShotSoundEnd Make()
+    {
         var obj = engine.CreateObject(OneShotSound.ObjectName);
         // It outlives a scene change in the same frame (a click that moves on to the next
         // screen), so it is always heard in full and goes only when its clip has run.

@@ -92,6 +92,29 @@ public sealed class OneShotSoundTests
     }
 
     [Fact]
+    public void Prepared_sound_objects_stay_out_of_sight_until_sounds_use_them_and_none_is_made_meanwhile()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+
+        OneShotSound.Prepare(game.Engine, 3);
+        Assert.Equal(3, game.Engine.RootCount);
+        Assert.Null(game.Engine.Find(OneShotSound.ObjectName));
+        game.Step();
+
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        OneShotSound.Play(game.Engine, Chime, 1f);
+        Assert.Equal(3, ActiveSounds(game.Engine));
+        Assert.Equal(3, game.Engine.RootCount);
+        game.StepSeconds(0.5);
+        Assert.Equal(0, ActiveSounds(game.Engine));
+        OneShotSound.Prepare(game.Engine, 2);
+        Assert.Equal(3, game.Engine.RootCount);
+    }
+
+    [Fact]
     public void A_pile_up_of_sounds_keeps_only_a_few_objects_once_it_has_played()
     {
         using var game = new TestGame();
