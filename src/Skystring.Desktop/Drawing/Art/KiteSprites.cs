@@ -23,7 +23,8 @@ internal sealed class KiteSprites : IDisposable
     // The body sits a little high in its slot: the bow hangs below it.
     private const float SlotCentreY = 0.47f;
 
-    private readonly Dictionary<long, int> slots = [];
+    // Room for every slot, so painting a new colour grows nothing.
+    private readonly Dictionary<long, int> slots = new(Columns * Rows);
     private readonly BlendSetup blend;
     private RenderTexture2D atlas;
 
