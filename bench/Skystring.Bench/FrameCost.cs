@@ -14,6 +14,9 @@ internal static class FrameCost
     /// <summary>Frames run after the flood before anything is measured, so every copy has started.</summary>
     private const int SettleFrames = 30;
 
+    /// <summary>Frames each of ours and the loop runs before the other takes its turn.</summary>
+    private const int TurnFrames = 50;
+
     private static readonly TimeSpan PhysicsBudget = TimeSpan.FromSeconds(10);
 
     /// <summary>One measurement, means and 99th percentiles in µs.</summary>
@@ -52,27 +55,31 @@ internal static class FrameCost
         var kite = PlayBench.PlayerKite(engine);
 
         var ours = new FrameTimes(frames);
+        var loop = oursOnly ? null : new ReferenceLoop(sky);
+        var floor = new FrameTimes(frames);
         Collect();
-        for (var i = 0; i < frames; i++)
+        // Ours and the loop take turns in short stretches, so both are timed through the same
+        // spells of other work on the machine rather than one in a quiet minute and one in a busy one.
+        for (var done = 0; done < frames; done += TurnFrames)
         {
-            var start = Stopwatch.GetTimestamp();
-            engine.RunFrame(PlayBench.FrameTime);
-            ours.Add(start, Stopwatch.GetTimestamp());
+            var turn = Math.Min(TurnFrames, frames - done);
+            for (var i = 0; i < turn; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                engine.RunFrame(PlayBench.FrameTime);
+                ours.Add(start, Stopwatch.GetTimestamp());
+            }
+            for (var i = 0; loop is not null && i < turn; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                loop.RunFrame((float)PlayBench.FrameTime);
+                floor.Add(start, Stopwatch.GetTimestamp());
+            }
         }
         var alive = !kite.dead;
         if (oursOnly)
         {
             return new Result(sky.Count, 0, alive, ours.Mean, ours.Percentile(0.99), 0, 0, 0, 0) { Median = ours.Percentile(0.5) };
-        }
-
-        var loop = new ReferenceLoop(sky);
-        var floor = new FrameTimes(frames);
-        Collect();
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            loop.RunFrame((float)PlayBench.FrameTime);
-            floor.Add(start, Stopwatch.GetTimestamp());
         }
 
         var physics = new PhysicsSky(sky);
