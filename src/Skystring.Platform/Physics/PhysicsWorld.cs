@@ -1,9 +1,7 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Skystring.Platform.Engine;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace Skystring.Platform.Physics;
 
@@ -60,10 +58,6 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     // Rigid bodies the step may move, in the world's order: only they are written back after it.
     private readonly List<TrackedBody> writeBacks = [];
     private readonly ContactLedger ledger = new();
-    // Contacts a busy scene has at once: the player's kite, its tail and cutter among enemies' kites
-    // and ropes, a heal and the walls.
-    private const int ContactsMadeAhead = 32;
-
     private double accumulator;
     private int colliderCount;
     private int maxStepsPerFrame = 8;
@@ -74,7 +68,6 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     public PhysicsWorld()
     {
         world = new World(broadPhase) { Gravity = AetherVector2.Zero };
-        MakeContactsAhead();
         ledger.Attach(world.ContactManager);
         world.ContactManager.ContactFilter = AllowPair;
     }
@@ -322,27 +315,6 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             last.MovedTo(at);
         }
         tracked.RemoveAt(tracked.Count - 1);
-    }
-
-    // The back-end makes a contact object whenever two shapes first come near each other and keeps
-    // ended ones for the next. A world whose first contacts happen in play would make them there: a
-    // probe and an anchor of as many shapes as a busy scene has contacts at once meet here instead,
-    // and leave before anything else is made, their contact objects kept and the shape numbering
-    // started afresh.
-    private void MakeContactsAhead()
-    {
-        var anchor = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
-        for (var i = 0; i < ContactsMadeAhead; i++)
-        {
-            anchor.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
-        }
-        var probe = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Dynamic);
-        probe.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
-        // Placing a body pairs its shapes with every shape they overlap: one contact per anchor shape.
-        probe.SetTransform(AetherVector2.Zero, 0f);
-        world.Remove(probe);
-        world.Remove(anchor);
-        broadPhase.Reset();
     }
 
     private static bool AllowPair(Fixture a, Fixture b) =>
