@@ -198,6 +198,7 @@ internal sealed class DesktopHost : IDisposable
                 audio?.StartMaking();
                 GameWindow.ShowIcon();
                 kites.HandLevelsToRenderer();
+                OneShotSound.Prepare(engine, GameAudio.EarlyOverlappingSounds);
             }
 
             frames++;

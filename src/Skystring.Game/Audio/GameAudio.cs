@@ -9,6 +9,12 @@ namespace Skystring.Game.Audio;
 /// </summary>
 public sealed class GameAudio
 {
+    /// <summary>
+    /// One-shot sounds a run can have playing at once early on (the hum, a heal, a crash and a few
+    /// clicks): a host with time to spare makes their objects ahead (see <see cref="OneShotSound.Prepare"/>).
+    /// </summary>
+    public const int EarlyOverlappingSounds = 8;
+
     /// <summary>Crash of the player's kite.</summary>
     public AudioClip Crash { get; } = new("crash", 0.6f);
 

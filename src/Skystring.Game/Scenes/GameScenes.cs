@@ -1,6 +1,5 @@
 using Skystring.Game.Audio;
 using Skystring.Game.Screens;
-using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;
 
@@ -9,8 +8,6 @@ namespace Skystring.Game.Scenes;
 /// <summary>Sets an engine up for the game: its physics, its clips and every scene by name and build index.</summary>
 public static class GameScenes
 {
-    private const int PreparedSounds = 8;
-
     /// <summary>
     /// Installs the game's services (a host installs its own audio, touch and application services
     /// first) and registers the scenes.
@@ -22,8 +19,6 @@ public static class GameScenes
             PhysicsWorld.Install(engine);
         }
         GameAudio.Of(engine);
-        // The hum, a heal, a crash and a few clicks can overlap early in a run.
-        OneShotSound.Prepare(engine, PreparedSounds);
         engine.Scenes.Register(SceneNames.Title, SceneNames.TitleIndex, TitleScene.Build);
         engine.Scenes.Register(SceneNames.Start, SceneNames.StartIndex, HomeScene.BuildScene);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, LoadingScene.Build);
