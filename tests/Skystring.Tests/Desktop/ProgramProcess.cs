@@ -47,6 +47,14 @@ internal static class ProgramProcess
         start.RedirectStandardInput = true;
         // The program keeps its best score under the user's data folder: keep it in the test's own.
         start.Environment["XDG_DATA_HOME"] = folder.Path;
+        if (Path.GetFileName(start.FileName) == "xvfb-run")
+        {
+            // Left to itself, xvfb-run keeps the display's authority file in a temporary folder of
+            // its own and ends with its own code (5) when it cannot remove that folder afterwards,
+            // whatever the program's: the file goes in the test's folder instead.
+            start.ArgumentList.Insert(0, "-f");
+            start.ArgumentList.Insert(1, folder.File("Xauthority"));
+        }
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
