@@ -63,7 +63,8 @@ internal static class SessionSetup
         alreadyRunning = null;
 
         var seed = options.Seed ?? Environment.TickCount;
-        var engine = new GameEngine(seed);
+        // Headless, nothing is drawn, so work that only moves the picture is left out.
+        var engine = new GameEngine(seed) { DrawsPicture = !options.Headless };
         var console = options.Headless || options.LogConsole;
         if (console)
         {

@@ -11,6 +11,7 @@ namespace Skystring.Game.Play;
 /// Drawing only: the bird's flight, its collider and every timing are left alone.
 /// </summary>
 /// <remarks>Sits on the bird's object after its <see cref="Bird_Move"/>, so it sees each frame's flight once it is done.</remarks>
+[PictureOnly]
 public sealed class BirdDeparture : Behaviour
 {
     /// <summary>The bird whose jumps this hides.</summary>

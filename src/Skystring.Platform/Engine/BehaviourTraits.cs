@@ -12,10 +12,11 @@ internal sealed class BehaviourTraits
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTraits> Cache = new();
 
-    public static readonly BehaviourTraits None = new(false, false, false, false, false);
+    public static readonly BehaviourTraits None = new(false, false, false, false, false, false);
 
-    private BehaviourTraits(bool frame, bool start, bool focus, bool paused, bool contact)
+    private BehaviourTraits(bool frame, bool start, bool focus, bool paused, bool contact, bool pictureOnly)
     {
+        PictureOnly = pictureOnly;
         HasContact = contact;
         HasFrame = frame;
         HasStart = start;
@@ -31,6 +32,9 @@ internal sealed class BehaviourTraits
     /// <summary>Listens for contacts or trigger contacts.</summary>
     public bool HasContact { get; }
 
+    /// <summary>Its every-frame call only changes the picture (see <see cref="PictureOnlyAttribute"/>).</summary>
+    public bool PictureOnly { get; }
+
     public static BehaviourTraits Of([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         if (!Cache.TryGetValue(type, out var traits))
@@ -40,7 +44,8 @@ internal sealed class BehaviourTraits
                 Overrides(type, nameof(Behaviour.OnStart)),
                 Overrides(type, nameof(Behaviour.OnFocusChanged)),
                 Overrides(type, nameof(Behaviour.OnPausedChanged)),
-                Overrides(type, nameof(Behaviour.OnContactBegins)) || Overrides(type, nameof(Behaviour.OnTriggerContactBegins)));
+                Overrides(type, nameof(Behaviour.OnContactBegins)) || Overrides(type, nameof(Behaviour.OnTriggerContactBegins)),
+                type.IsDefined(typeof(PictureOnlyAttribute), inherit: true));
             Cache[type] = traits;
         }
         return traits;

@@ -71,6 +71,12 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public bool ThrowOnBehaviourException { get; set; }
 
+    /// <summary>
+    /// False for a host that draws nothing (the headless stepper): behaviours marked
+    /// <see cref="PictureOnlyAttribute"/> then get no every-frame call, since nobody sees their work.
+    /// </summary>
+    public bool DrawsPicture { get; init; } = true;
+
     /// <summary>Exceptions caught from behaviours so far.</summary>
     public int FaultCount { get; private set; }
 
@@ -273,7 +279,7 @@ public sealed class GameEngine : IDisposable
     internal void Register(Behaviour behaviour)
     {
         behaviours.Add(behaviour);
-        if (behaviour.Traits.HasFrame)
+        if (behaviour.Traits.HasFrame && (DrawsPicture || !behaviour.Traits.PictureOnly))
         {
             frameBehaviours.Add(behaviour);
         }

@@ -43,6 +43,28 @@ public sealed class LifecycleTests
         Assert.Equal(["child:created", "child:enabled", "child:start", "child:frame", "child:frame"], journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_only_behaviour_gets_every_frame_calls_only_where_a_picture_is_drawn(bool drawsPicture)
+    {
+        using var game = new TestGame(drawsPicture: drawsPicture);
+        var journal = new List<string>();
+        game.LoadScene("S", e =>
+        {
+            var obj = e.CreateObject("a");
+            obj.Add(new Recorder { Journal = journal, Label = "rules" });
+            obj.Add(new PictureRecorder { Journal = journal });
+        });
+
+        game.Step(2);
+
+        List<string> expected = drawsPicture
+            ? ["rules:start", "picture:start", "rules:frame", "picture:frame", "rules:frame", "picture:frame"]
+            : ["rules:start", "picture:start", "rules:frame", "rules:frame"];
+        Assert.Equal(expected, journal.FindAll(static l => l.EndsWith(":start", StringComparison.Ordinal) || l.EndsWith(":frame", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Inactive_objects_and_disabled_behaviours_get_no_calls()
     {
@@ -112,4 +134,13 @@ public sealed class LifecycleTests
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
+}
+
+[PictureOnly]
+internal sealed class PictureRecorder : Behaviour
+{
+    public List<string> Journal { get; set; } = [];
+
+    protected internal override void OnStart() => Journal.Add("picture:start");
+    protected internal override void OnFrame() => Journal.Add("picture:frame");
 }

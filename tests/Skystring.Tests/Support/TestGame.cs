@@ -9,9 +9,9 @@ namespace Skystring.Tests.Support;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(int seed = 1, double fps = 60)
+    public TestGame(int seed = 1, double fps = 60, bool drawsPicture = true)
     {
-        Engine = new GameEngine(seed) { ThrowOnBehaviourException = true };
+        Engine = new GameEngine(seed) { ThrowOnBehaviourException = true, DrawsPicture = drawsPicture };
         Log = new MemoryLogSink();
         FullLog = new MemoryLogSink();
         Engine.Log.AddSink(new GameLinesSink(Log));
