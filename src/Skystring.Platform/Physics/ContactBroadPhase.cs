@@ -122,6 +122,28 @@ internal sealed class ContactBroadPhase : IBroadPhase
         return id;
     }
 
+    /// <summary>
+    /// Numbers shapes from 0 again, as a new broad phase does; only while it holds none. Pairs are
+    /// searched in the order of their shapes' numbers, so shapes made after a reset meet in the
+    /// same order as in a broad phase that never held any.
+    /// </summary>
+    public void Reset()
+    {
+        if (ProxyCount != 0 || HeardFixedCount != 0)
+        {
+            throw new InvalidOperationException("Only an empty broad phase can number its shapes afresh.");
+        }
+        used = 0;
+        freeCount = 0;
+        movedCount = 0;
+        unsortedCount = 0;
+        pairCount = 0;
+        searchers.Clear();
+        lagging.Clear();
+        trees[Heard] = new();
+        trees[Pushed] = new();
+    }
+
     /// <inheritdoc/>
     public void RemoveProxy(int proxyId)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Skystring.Platform.Engine;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
 namespace Skystring.Platform.Physics;
 
@@ -58,6 +60,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     // Rigid bodies the step may move, in the world's order: only they are written back after it.
     private readonly List<TrackedBody> writeBacks = [];
     private readonly ContactLedger ledger = new();
+    // Contacts a busy scene has at once: the player's kite, its tail and cutter among enemies' kites
+    // and ropes, a heal and the walls.
+    private const int ContactsMadeAhead = 32;
+
+    private bool contactsMadeAhead;
     private double accumulator;
     private int colliderCount;
     private int maxStepsPerFrame = 8;
@@ -278,6 +285,11 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     internal TrackedBody CreateBody(Transform source, BodyType type, RigidBody2D? rigid)
     {
+        if (!contactsMadeAhead)
+        {
+            contactsMadeAhead = true;
+            MakeContactsAhead();
+        }
         var p = source.Position;
         var r = source.RotationZ;
         var body = world.CreateBody(new AetherVector2(p.X, p.Y), r * PhysicsMath.DegreesToRadians, type);
@@ -315,6 +327,28 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             last.MovedTo(at);
         }
         tracked.RemoveAt(tracked.Count - 1);
+    }
+
+    // The back-end makes a contact object whenever two shapes first come near each other and keeps
+    // ended ones for the next. A world whose first contacts happen in play would make them there: a
+    // probe and an anchor of as many shapes as a busy scene has contacts at once meet instead, just
+    // before the world's first body, and leave, their contact objects kept and the shape numbering
+    // started afresh. Not when the world is made: that is before the game's first picture, and the
+    // back-end's contact code is compiled on first use.
+    private void MakeContactsAhead()
+    {
+        var anchor = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
+        for (var i = 0; i < ContactsMadeAhead; i++)
+        {
+            anchor.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
+        }
+        var probe = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Dynamic);
+        probe.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
+        // Placing a body pairs its shapes with every shape they overlap: one contact per anchor shape.
+        probe.SetTransform(AetherVector2.Zero, 0f);
+        world.Remove(probe);
+        world.Remove(anchor);
+        broadPhase.Reset();
     }
 
     private static bool AllowPair(Fixture a, Fixture b) =>
