@@ -46,6 +46,8 @@ internal sealed class OneShotSoundPool
             // Made active like every new one, then put away: going inactive hands it back here.
             Make().Owner.SetActive(false);
         }
+        // Each sound that plays runs one sequence, which puts its object away when the clip ends.
+        engine.Sequences.PrepareHandles(count);
     }
 
     private OneShotSoundEnd Make()
@@ -55,6 +57,7 @@ internal sealed class OneShotSoundPool
         // screen), so it is always heard in full and goes only when its clip has run.
         engine.MarkPersistent(obj);
         var source = obj.Add(new AudioSource());
+        obj.ReserveSequences(1);
         Made++;
         return obj.Add(new OneShotSoundEnd(this, source));
     }

@@ -241,6 +241,9 @@ public sealed class SceneObject
 
     internal void TrackSequence(SequenceHandle handle) => (sequences ??= []).Add(handle);
 
+    /// <summary>Makes room for <paramref name="count"/> running sequences ahead, so starting them allocates nothing.</summary>
+    internal void ReserveSequences(int count) => (sequences ??= new(count)).EnsureCapacity(count);
+
     internal void UntrackSequence(SequenceHandle handle) => sequences?.Remove(handle);
 
     /// <summary>Ends every delayed sequence owned by this object's behaviours.</summary>

@@ -63,6 +63,17 @@ public sealed class SequenceScheduler
         }
     }
 
+    /// <summary>Keeps at least <paramref name="count"/> handles ready for <see cref="Run"/>, so the next sequences started make none.</summary>
+    internal void PrepareHandles(int count)
+    {
+        while (spareHandles.Count < count)
+        {
+            // A spare handle belongs to nobody until it is reused.
+            var handle = new SequenceHandle(null!, null!) { Reusable = true };
+            spareHandles.Push(handle);
+        }
+    }
+
     private SequenceHandle Begin(SequenceHandle handle)
     {
         var owner = handle.Owner;

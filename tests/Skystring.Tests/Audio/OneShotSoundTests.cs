@@ -115,6 +115,36 @@ public sealed class OneShotSoundTests
     }
 
     [Fact]
+    public void Sounds_played_on_prepared_objects_allocate_nothing_from_start_to_put_away()
+    {
+        // The first game only runs the code once; the second is the one measured.
+        PlayOnPrepared();
+        Assert.Equal(0, PlayOnPrepared());
+    }
+
+    private static long PlayOnPrepared()
+    {
+        using var game = new TestGame();
+        game.LoadScene("S", _ => { });
+        game.Step();
+        // As in the game, the sound system is up before any sound plays.
+        AudioSystem.Of(game.Engine);
+        OneShotSound.Prepare(game.Engine, 3);
+        game.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            OneShotSound.Play(game.Engine, Chime, 1f);
+        }
+        game.StepSeconds(0.5);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, ActiveSounds(game.Engine));
+        Assert.Equal(3, game.Engine.RootCount);
+        return bytes;
+    }
+
+    [Fact]
     public void A_pile_up_of_sounds_keeps_only_a_few_objects_once_it_has_played()
     {
         using var game = new TestGame();
