@@ -20,12 +20,17 @@ internal sealed class ShapeGrid
 
     private const int Absent = -1;
 
-    private readonly Dictionary<long, List<int>> cells = [];
+    // Cells made ahead, with room for a few shapes each: enough for the sky a scene plays in, so
+    // the first shape to enter a cell in play makes nothing.
+    private const int CellsAhead = 32;
+    private const int ShapesPerCellAhead = 8;
+
+    private readonly Dictionary<long, List<int>> cells = new(CellsAhead);
     private readonly List<int> wide = [];
 
     // Lists of cells that emptied, for cells filled later: a shape falling for ever must not leave
     // a trail of empty cells behind it.
-    private readonly Stack<List<int>> spareLists = new();
+    private readonly Stack<List<int>> spareLists = new(CellsAhead);
 
     // Per shape: the cell it is filed in (its list and key; no list for a wide shape) and where in
     // that list, or in the wide list, it sits.
@@ -36,6 +41,14 @@ internal sealed class ShapeGrid
     // The largest half size of a box filed in a cell, so searches look far enough past their own box.
     private float reachX;
     private float reachY;
+
+    public ShapeGrid()
+    {
+        for (var i = 0; i < CellsAhead; i++)
+        {
+            spareLists.Push(new List<int>(ShapesPerCellAhead));
+        }
+    }
 
     /// <summary>Shapes in the grid.</summary>
     public int Count { get; private set; }
