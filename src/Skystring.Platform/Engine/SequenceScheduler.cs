@@ -22,9 +22,10 @@ public sealed class SequenceScheduler
     // Waiting sequences by when they may resume on each clock, then by when they were started: a
     // frame takes only those that are due, and runs them in the order they were started. An entry
     // whose handle has waited again or ended since (another stamp) is dropped when it comes up.
-    // Sized for a busy scene from the start, so the first waits of a run grow nothing.
-    private readonly PriorityQueue<Waiting, (double At, long Order)> gameWaits = new(64);
-    private readonly PriorityQueue<Waiting, (double At, long Order)> realWaits = new(16);
+    // Sized for a busy scene from the start, so the first waits of a run grow nothing; ordered by a
+    // comparer of our own, since the runtime makes the default one only when it is first needed.
+    private readonly PriorityQueue<Waiting, (double At, long Order)> gameWaits = new(64, WaitOrder.Instance);
+    private readonly PriorityQueue<Waiting, (double At, long Order)> realWaits = new(16, WaitOrder.Instance);
     private readonly List<SequenceHandle> due = new(16);
     private readonly List<Waiting> nextFrame = new(16);
     private readonly List<SequenceHandle> ended = new(16);
@@ -325,6 +326,18 @@ public sealed class SequenceScheduler
 
     // A queued wait of one handle, good while the handle's stamp is the same.
     private readonly record struct Waiting(SequenceHandle Handle, int Stamp);
+
+    // Earlier resume time first, then the one started first.
+    private sealed class WaitOrder : IComparer<(double At, long Order)>
+    {
+        public static readonly WaitOrder Instance = new();
+
+        public int Compare((double At, long Order) x, (double At, long Order) y)
+        {
+            var byTime = x.At.CompareTo(y.At);
+            return byTime != 0 ? byTime : x.Order.CompareTo(y.Order);
+        }
+    }
 
     // A value in the list, so scheduling a call allocates nothing once the list has room.
     private readonly record struct DelayedCall(Behaviour Owner, MethodInfo Method, double DueAt, long ScheduledFrame, bool Done = false);
