@@ -17,9 +17,17 @@ namespace Skystring.Platform.Physics;
 internal sealed class ContactLedger
 {
     // Sized for the pairs a busy scene has touching at once, so the first contacts grow nothing.
-    private readonly Dictionary<ColliderPair, int> touching = new(32);
+    // The comparer named makes the runtime's default one now rather than on the first contact
+    // (the dictionary still compares its keys directly).
+    private readonly Dictionary<ColliderPair, int> touching = new(32, EqualityComparer<ColliderPair>.Default);
     private List<BegunContact> begun = new(16);
     private List<BegunContact> delivering = new(16);
+
+    // Made with the ledger: a lambda's delegate is made the first time its line runs, which would
+    // be the first contact of a run.
+    private readonly Comparison<BegunContact> byOrder = static (x, y) => x.Order.CompareTo(y.Order);
+    private readonly Action<Behaviour, Collider> triggerBegins = static (x, o) => x.OnTriggerContactBegins(o);
+    private readonly Action<Behaviour, Contact> contactBegins = static (x, c) => x.OnContactBegins(c);
 
     /// <summary>Subscribes to the back-end's contact events.</summary>
     public void Attach(ContactManager manager)
@@ -50,7 +58,7 @@ internal sealed class ContactLedger
         (begun, delivering) = (delivering, begun);
         try
         {
-            delivering.Sort(static (x, y) => x.Order.CompareTo(y.Order));
+            delivering.Sort(byOrder);
             for (var i = 0; i < delivering.Count; i++)
             {
                 if (i > 0 && delivering[i] == delivering[i - 1])
@@ -113,7 +121,7 @@ internal sealed class ContactLedger
         }
     }
 
-    private static void Report(BegunContact begun)
+    private void Report(BegunContact begun)
     {
         var a = begun.Pair.First;
         var b = begun.Pair.Second;
@@ -134,7 +142,7 @@ internal sealed class ContactLedger
         }
     }
 
-    private static void TellTrigger(Collider own, Collider other)
+    private void TellTrigger(Collider own, Collider other)
     {
         var obj = own.Owner;
         TriggerObject(obj, other);
@@ -144,7 +152,7 @@ internal sealed class ContactLedger
         }
     }
 
-    private static void TellContact(Collider own, Collider other)
+    private void TellContact(Collider own, Collider other)
     {
         var contact = new Contact(other.Owner, other, own);
         var obj = own.Owner;
@@ -155,26 +163,26 @@ internal sealed class ContactLedger
         }
     }
 
-    private static void TriggerObject(SceneObject obj, Collider other)
+    private void TriggerObject(SceneObject obj, Collider other)
     {
         var count = obj.ComponentCount;
         for (var i = 0; i < count && i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is Behaviour { IsActiveAndEnabled: true, Engine: { } engine } b)
             {
-                engine.Guard(b, "trigger contact begins", other, static (x, o) => x.OnTriggerContactBegins(o));
+                engine.Guard(b, "trigger contact begins", other, triggerBegins);
             }
         }
     }
 
-    private static void ContactObject(SceneObject obj, Contact contact)
+    private void ContactObject(SceneObject obj, Contact contact)
     {
         var count = obj.ComponentCount;
         for (var i = 0; i < count && i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is Behaviour { IsActiveAndEnabled: true, Engine: { } engine } b)
             {
-                engine.Guard(b, "contact begins", contact, static (x, c) => x.OnContactBegins(c));
+                engine.Guard(b, "contact begins", contact, contactBegins);
             }
         }
     }
