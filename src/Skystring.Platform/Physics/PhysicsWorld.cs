@@ -342,10 +342,17 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         {
             anchor.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
         }
+        // An edge too: the back-end sets up its edge-against-box test when one first meets a box.
+        anchor.CreateFixture(new EdgeShape(new AetherVector2(-0.1f, 0f), new AetherVector2(0.1f, 0f)));
         var probe = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Dynamic);
-        probe.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
+        var shape = probe.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.05f, 0.05f), 1f));
         // Placing a body pairs its shapes with every shape they overlap: one contact per anchor shape.
         probe.SetTransform(AetherVector2.Zero, 0f);
+        // A step with all of them touching, and the probe's shape leaving its body as a collider's
+        // does when it changes: the back-end makes what those need on first use (its default
+        // comparers among them) here too, not in play.
+        world.Step(StepTime);
+        probe.Remove(shape);
         world.Remove(probe);
         world.Remove(anchor);
         broadPhase.Reset();
