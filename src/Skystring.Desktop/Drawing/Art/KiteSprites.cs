@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Skystring.Desktop.Drawing.Art;
@@ -47,6 +48,9 @@ internal sealed class KiteSprites : IDisposable
     }
 
     /// <summary>Paints the body of a kite of this colour, kind and shape unless it is painted already; not while drawing into another picture.</summary>
+    // Optimised from its first call: painting comes up first in play, when a new colour of kite
+    // appears, and the runtime's profiling build of this method allocated there.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ensure(Color colour, bool player, Vector2 size)
     {
         if (size.X <= 0f || size.Y <= 0f || slots.ContainsKey(Key(colour, player, size)) || slots.Count >= Columns * Rows)
@@ -78,6 +82,8 @@ internal sealed class KiteSprites : IDisposable
     /// them, since each time goes over the whole texture. Call after the frame's
     /// <see cref="Ensure"/> calls, before anything is drawn from the sprites.
     /// </summary>
+    // As Ensure: optimised from its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FinishPainting()
     {
         if (!painted)
