@@ -29,13 +29,22 @@ public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
         {
             using var writer = ChildProgram.StartWriter(folder.Path);
             var child = writer.Process;
-            // Wait for the first write, then a random moment more, then SIGKILL: no warning, no clean-up.
-            var first = child.StandardOutput.ReadLine();
+            // Wait for one to four writes to return (counted in writes, so a machine slowed by other
+            // work still sees the writer get on), then a random moment more, then SIGKILL: no
+            // warning, no clean-up.
+            var seen = new List<string>();
+            var wanted = random.Next(1, 5);
+            for (var returned = 0; returned < wanted && child.StandardOutput.ReadLine() is { } line;)
+            {
+                seen.Add(line);
+                returned += line.StartsWith("done ", StringComparison.Ordinal) ? 1 : 0;
+            }
             System.Threading.Thread.Sleep(random.Next(0, 25));
             child.Kill();
             child.WaitForExit();
-            Assert.NotNull(first);
-            foreach (var line in (first + "\n" + child.StandardOutput.ReadToEnd()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            Assert.NotEmpty(seen);
+            seen.Add(child.StandardOutput.ReadToEnd());
+            foreach (var line in string.Join('\n', seen).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = line.Split(' ');
                 var value = int.Parse(parts[2], CultureInfo.InvariantCulture);
