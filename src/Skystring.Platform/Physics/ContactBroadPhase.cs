@@ -60,6 +60,10 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private readonly BroadPhaseQueryCallback queryCallback;
     private readonly BroadPhaseRayCastCallback rayCastCallback;
     private Entry[] entries = new Entry[64];
+    // Each shape's kind and boxes, apart from the rest of its entry: a crowd that shifts every
+    // step then reads a small record per shape and a kind from an array small enough to stay near.
+    private Boxes[] boxes = new Boxes[64];
+    private int[] kinds = new int[64];
     private int[] free = new int[64];
     private int freeCount;
     private int used;
@@ -95,7 +99,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     public int HeardFixedCount { get; private set; }
 
     /// <summary>True when shape <paramref name="proxyId"/> is still or quiet: only heard or pushed shapes look for it.</summary>
-    public bool IsCrowd(int proxyId) => entries[proxyId].Tree is Still or Quiet;
+    public bool IsCrowd(int proxyId) => kinds[proxyId] is Still or Quiet;
 
     /// <inheritdoc/>
     public int AddProxy(ref AABB aabb)
@@ -110,11 +114,15 @@ internal sealed class ContactBroadPhase : IBroadPhase
             if (used == entries.Length)
             {
                 Array.Resize(ref entries, entries.Length * 2);
+                Array.Resize(ref boxes, entries.Length);
+                Array.Resize(ref kinds, entries.Length);
             }
             id = used++;
         }
         // Its body hears of it once the shape is sorted (it is not known to belong to one yet).
-        entries[id] = new Entry { Tree = Unsorted, TreeId = NoProxy, Box = aabb, Exact = aabb, Live = true };
+        entries[id] = new Entry { TreeId = NoProxy, Live = true };
+        boxes[id] = new Boxes { Box = aabb, Exact = aabb };
+        kinds[id] = Unsorted;
         ProxyCount++;
         Push(ref unsorted, ref unsortedCount, id);
         entries[id].Waiting = true;
@@ -167,6 +175,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
         }
         e = default;
+        boxes[proxyId] = default;
         ProxyCount--;
         Push(ref free, ref freeCount, proxyId);
     }
@@ -174,14 +183,15 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector2 displacement)
     {
-        ref var e = ref entries[proxyId];
-        e.Box = aabb;
-        e.Exact = aabb;
-        if (e.Tree == Unsorted)
+        ref var b = ref boxes[proxyId];
+        b.Box = aabb;
+        b.Exact = aabb;
+        var kind = kinds[proxyId];
+        if (kind == Unsorted)
         {
             return;
         }
-        var changed = trees[e.Tree] is { } tree ? tree.MoveProxy(e.TreeId, ref aabb, displacement) : MoveInGrid(proxyId, ref e);
+        var changed = trees[kind] is { } tree ? tree.MoveProxy(entries[proxyId].TreeId, ref aabb, displacement) : MoveInGrid(proxyId, kind, ref b);
         if (changed)
         {
             Push(ref moved, ref movedCount, proxyId);
@@ -195,14 +205,16 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// </summary>
     public void Shift(int proxyId, AetherVector2 offset)
     {
-        ref var e = ref entries[proxyId];
-        if (e.Tree == Unsorted || grids[e.Tree] is not { } grid)
+        var kind = kinds[proxyId];
+        if (kind == Unsorted || grids[kind] is not { } grid)
         {
             return;
         }
-        e.Box = new AABB(e.Exact.LowerBound + offset, e.Exact.UpperBound + offset);
-        e.Fat = Fatten(e.Box);
-        grid.Move(proxyId, e.Fat);
+        ref var b = ref boxes[proxyId];
+        var was = b.Fat;
+        b.Box = new AABB(b.Exact.LowerBound + offset, b.Exact.UpperBound + offset);
+        b.Fat = Fatten(b.Box);
+        grid.Move(proxyId, was, b.Fat);
         Push(ref moved, ref movedCount, proxyId);
     }
 
@@ -248,14 +260,15 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
-        ref var e = ref entries[proxyId];
-        if (e.Tree != Unsorted && trees[e.Tree] is { } tree)
+        var kind = kinds[proxyId];
+        if (kind != Unsorted && trees[kind] is { } tree)
         {
-            tree.GetFatAABB(e.TreeId, out aabb);
+            tree.GetFatAABB(entries[proxyId].TreeId, out aabb);
         }
         else
         {
-            aabb = e.Tree == Unsorted ? e.Box : e.Fat;
+            ref var b = ref boxes[proxyId];
+            aabb = kind == Unsorted ? b.Box : b.Fat;
         }
     }
 
@@ -283,7 +296,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
                 continue;
             }
             GetFatAABB(queryProxy, out queryBox);
-            var kind = entries[queryProxy].Tree;
+            var kind = kinds[queryProxy];
             if (kind is Still or Quiet && !(anySearcher && AABB.TestOverlap(ref reach, ref queryBox)))
             {
                 continue;
@@ -402,20 +415,22 @@ internal sealed class ContactBroadPhase : IBroadPhase
         }
         for (var i = 0; i < used; i++)
         {
-            ref var e = ref entries[i];
-            if (!e.Live)
+            if (!entries[i].Live)
             {
                 continue;
             }
-            e.Box.LowerBound -= newOrigin;
-            e.Box.UpperBound -= newOrigin;
-            e.Exact.LowerBound -= newOrigin;
-            e.Exact.UpperBound -= newOrigin;
-            if (e.Tree != Unsorted && grids[e.Tree] is { } grid)
+            ref var b = ref boxes[i];
+            b.Box.LowerBound -= newOrigin;
+            b.Box.UpperBound -= newOrigin;
+            b.Exact.LowerBound -= newOrigin;
+            b.Exact.UpperBound -= newOrigin;
+            var kind = kinds[i];
+            if (kind != Unsorted && grids[kind] is { } grid)
             {
-                e.Fat.LowerBound -= newOrigin;
-                e.Fat.UpperBound -= newOrigin;
-                grid.Move(i, e.Fat);
+                var was = b.Fat;
+                b.Fat.LowerBound -= newOrigin;
+                b.Fat.UpperBound -= newOrigin;
+                grid.Move(i, was, b.Fat);
             }
         }
     }
@@ -473,25 +488,26 @@ internal sealed class ContactBroadPhase : IBroadPhase
             }
             ref var e = ref entries[id];
             e.Waiting = false;
-            var kind = e.Tree == Heard ? Heard : KindOf(e.Proxy);
-            if (kind == e.Tree)
+            var kind = kinds[id] == Heard ? Heard : KindOf(e.Proxy);
+            if (kind == kinds[id])
             {
                 SetHeardFixed(ref e, kind == Heard && e.Proxy.Fixture?.Body?.BodyType != BodyType.Dynamic);
                 continue;
             }
             Unplace(id);
-            e.Tree = kind;
+            kinds[id] = kind;
             SetHeardFixed(ref e, kind == Heard && e.Proxy.Fixture?.Body?.BodyType != BodyType.Dynamic);
+            ref var b = ref boxes[id];
             if (trees[kind] is { } tree)
             {
-                e.TreeId = tree.AddProxy(ref e.Box);
+                e.TreeId = tree.AddProxy(ref b.Box);
                 tree.SetUserData(e.TreeId, id);
                 searchers.Add(id);
             }
             else
             {
-                e.Fat = Fatten(e.Box);
-                grids[kind]!.Add(id, e.Fat);
+                b.Fat = Fatten(b.Box);
+                grids[kind]!.Add(id, b.Fat);
             }
         }
         unsortedCount = 0;
@@ -525,39 +541,41 @@ internal sealed class ContactBroadPhase : IBroadPhase
         {
             owner.ShapesChanged();
         }
-        if (e.Tree == Unsorted)
+        var kind = kinds[id];
+        if (kind == Unsorted)
         {
             return;
         }
         SetHeardFixed(ref e, false);
-        if (trees[e.Tree] is { } tree)
+        if (trees[kind] is { } tree)
         {
             tree.RemoveProxy(e.TreeId);
             searchers.Remove(id);
         }
         else
         {
-            grids[e.Tree]!.Remove(id);
+            grids[kind]!.Remove(id);
         }
-        e.Tree = Unsorted;
+        kinds[id] = Unsorted;
         e.TreeId = NoProxy;
     }
 
     // A shape that stays inside its padded box has not moved as far as pairs go, as in a tree.
-    private bool MoveInGrid(int id, ref Entry e)
+    private bool MoveInGrid(int id, int kind, ref Boxes b)
     {
-        if (Contains(e.Fat, e.Box))
+        if (Contains(b.Fat, b.Box))
         {
             return false;
         }
-        e.Fat = Fatten(e.Box);
-        grids[e.Tree]!.Move(id, e.Fat);
+        var was = b.Fat;
+        b.Fat = Fatten(b.Box);
+        grids[kind]!.Move(id, was, b.Fat);
         return true;
     }
 
     private bool CollectGridPair(int other)
     {
-        if (other != queryProxy && AABB.TestOverlap(ref entries[other].Fat, ref queryBox))
+        if (other != queryProxy && AABB.TestOverlap(ref boxes[other].Fat, ref queryBox))
         {
             AddPair(other);
         }
@@ -568,7 +586,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     {
         // The box test first: it reads this array alone, while the body behind the shape is three
         // objects away, and in a crowded cell most shapes fail the box test.
-        if (AABB.TestOverlap(ref entries[id].Fat, ref queryBox)
+        if (AABB.TestOverlap(ref boxes[id].Fat, ref queryBox)
             && entries[id].Proxy.Fixture?.Body?.Tag is TrackedBody { Stale: true, Lagging: false } body)
         {
             body.Lagging = true;
@@ -577,7 +595,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
         return true;
     }
 
-    private bool ForwardGridQuery(int id) => !AABB.TestOverlap(ref entries[id].Fat, ref queryBox) || outerQuery!(id);
+    private bool ForwardGridQuery(int id) => !AABB.TestOverlap(ref boxes[id].Fat, ref queryBox) || outerQuery!(id);
 
     private bool ForwardGridRay(int id)
     {
@@ -621,14 +639,19 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private struct Entry
     {
         public FixtureProxy Proxy;
-        public AABB Box;
-        public AABB Exact;
-        public AABB Fat;
-        public int Tree;
         public int TreeId;
         public bool Live;
         public bool Waiting;
         public bool HeardFixed;
+    }
+
+    // A shape's box as its body places it (Exact), as lazily shifted from there (Box: the two are
+    // the same unless its body lags behind its transform), and padded, for a shape in a grid (Fat).
+    private struct Boxes
+    {
+        public AABB Box;
+        public AABB Exact;
+        public AABB Fat;
     }
 
     // Sorted as the back-end sorts its pairs: by the second id, then the first.

@@ -82,15 +82,19 @@ internal sealed class ShapeGrid
         Unfile(id);
     }
 
-    /// <summary>Gives shape <paramref name="id"/> its new box <paramref name="box"/>, refiling it if its cell changed.</summary>
-    public void Move(int id, in AABB box)
+    /// <summary>
+    /// Gives shape <paramref name="id"/> its new box <paramref name="box"/>, refiling it if its cell
+    /// changed. <paramref name="was"/> is the box it was added or last moved with: a move within a
+    /// cell, the common one, then reads nothing of the grid.
+    /// </summary>
+    public void Move(int id, in AABB was, in AABB box)
     {
-        if (id >= slots.Length || slots[id] == Absent)
+        var wideNow = IsWide(box);
+        if (IsWide(was) ? wideNow : !wideNow && KeyOf(was) == KeyOf(box))
         {
             return;
         }
-        var wideNow = IsWide(box);
-        if (homes[id] is null ? wideNow : !wideNow && keys[id] == KeyOf(box))
+        if (id >= slots.Length || slots[id] == Absent)
         {
             return;
         }

@@ -16,8 +16,9 @@ public sealed class ShapeGridTests
         grid.Add(2, at);
         for (var step = 1; step <= 2000; step++)
         {
+            var was = at;
             at = Box(0f, -3f * step);
-            grid.Move(2, at);
+            grid.Move(2, was, at);
         }
 
         Assert.Equal(2, grid.CellCount);
@@ -50,7 +51,7 @@ public sealed class ShapeGridTests
                     at.Remove(id);
                     break;
                 default:
-                    grid.Move(id, box);
+                    grid.Move(id, at[id], box);
                     at[id] = box;
                     break;
             }
@@ -81,7 +82,7 @@ public sealed class ShapeGridTests
         var grid = new ShapeGrid();
         grid.Add(3, Box(1f, 1f));
         grid.Remove(7);
-        grid.Move(8, Box(0f, 0f));
+        grid.Move(8, Box(20f, 20f), Box(0f, 0f));
         grid.Remove(3);
         grid.Remove(3);
         Assert.Equal(0, grid.Count);
