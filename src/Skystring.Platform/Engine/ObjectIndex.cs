@@ -15,6 +15,11 @@ internal sealed class ObjectIndex
     private readonly List<SceneObject>?[] recentLists = new List<SceneObject>?[4];
     private int nextRecent;
 
+    // The name asked for last and its list: kite after kite asks for the same name, and this
+    // answers them before the recent names are gone through.
+    private string? lastName;
+    private List<SceneObject>? lastList;
+
     public SceneObject? Find(string name)
     {
         var list = ListOf(name);
@@ -44,15 +49,21 @@ internal sealed class ObjectIndex
         byName.Clear();
         Array.Clear(recentNames);
         Array.Clear(recentLists);
+        lastName = null;
+        lastList = null;
     }
 
     private List<SceneObject>? ListOf(string name)
     {
+        if (ReferenceEquals(lastName, name))
+        {
+            return lastList;
+        }
         for (var i = 0; i < recentNames.Length; i++)
         {
             if (ReferenceEquals(recentNames[i], name))
             {
-                return recentLists[i];
+                return Remember(name, recentLists[i]);
             }
         }
         if (!byName.TryGetValue(name, out var list))
@@ -62,6 +73,13 @@ internal sealed class ObjectIndex
         recentNames[nextRecent] = name;
         recentLists[nextRecent] = list;
         nextRecent = (nextRecent + 1) % recentNames.Length;
+        return Remember(name, list);
+    }
+
+    private List<SceneObject>? Remember(string name, List<SceneObject>? list)
+    {
+        lastName = name;
+        lastList = list;
         return list;
     }
 
