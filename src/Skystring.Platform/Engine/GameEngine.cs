@@ -383,24 +383,30 @@ public sealed class GameEngine : IDisposable
     {
         // Behaviours added during this loop wait for the next frame (they have not started yet).
         var count = frameBehaviours.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        // One guarded stretch for the whole loop, entered again after a fault with the behaviour
+        // after the faulty one: a guard around each call costs the loop its counters in registers.
+        while (i < count)
         {
-            if (i + PrefetchAhead < count)
-            {
-                MemoryHint.Soon(frameBehaviours[i + PrefetchAhead]);
-            }
-            var b = frameBehaviours[i];
-            if (!b.RunsEveryFrame)
-            {
-                continue;
-            }
             try
             {
-                b.OnFrame();
+                for (; i < count; i++)
+                {
+                    if (i + PrefetchAhead < count)
+                    {
+                        MemoryHint.Soon(frameBehaviours[i + PrefetchAhead]);
+                    }
+                    var b = frameBehaviours[i];
+                    if (b.RunsEveryFrame)
+                    {
+                        b.OnFrame();
+                    }
+                }
             }
             catch (Exception e)
             {
-                Fault(b, "every frame", e);
+                Fault(frameBehaviours[i], "every frame", e);
+                i++;
             }
         }
     }
