@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Skystring.Platform.Engine;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
+using Settings = nkast.Aether.Physics2D.Settings;
 
 namespace Skystring.Platform.Physics;
 
@@ -57,12 +58,21 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly List<Collider> scratch = [];
     private readonly List<Collider> sharedTriggers = [];
 
+    // The pushes given to bodies for the step under way, taken back after it (see TakeBackPushes);
+    // sized for the few dynamic bodies a scene has, so the first step grows nothing.
+    private readonly List<Push> pushes = new(8);
+
     // Rigid bodies the step may move, in the world's order: only they are written back after it.
     private readonly List<TrackedBody> writeBacks = [];
     private readonly ContactLedger ledger = new();
     // Contacts a busy scene has at once: the player's kite, its tail and cutter among enemies' kites
     // and ropes, a heal and the walls.
     private const int ContactsMadeAhead = 32;
+
+    // The back-end's continuous-collision pass is one switch for the whole process, and it starts
+    // with a walk over every body of every world on every step: it is on while a world asks for it.
+    private static readonly Lock ContinuousSwitch = new();
+    private static int continuousWorlds;
 
     private bool contactsMadeAhead;
     private double accumulator;
@@ -74,6 +84,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     /// <summary>Makes an empty world; set it as the engine's physics with <see cref="Install"/>.</summary>
     public PhysicsWorld()
     {
+        CountContinuous(0);
         world = new World(broadPhase) { Gravity = AetherVector2.Zero };
         ledger.Attach(world.ContactManager);
         world.ContactManager.ContactFilter = AllowPair;
@@ -93,13 +104,18 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     /// Keeps fast solids from passing through thin kinematic or fixed solids between two steps. Off by
     /// default, which is safe while no solid travels more than its own thickness in a step
     /// (speed × <see cref="StepTime"/>). While it is on, the back-end's sweep test allocates about a
-    /// hundred bytes per step whenever a dynamic body touches a kinematic or fixed one.
+    /// hundred bytes per step whenever a dynamic body touches a kinematic or fixed one. The back-end's
+    /// pass for it, which looks at every body on every step, runs while any world has it on.
     /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
         set
         {
+            if (value != continuousCollision && !disposed)
+            {
+                CountContinuous(value ? 1 : -1);
+            }
             continuousCollision = value;
             foreach (var t in tracked)
             {
@@ -167,6 +183,10 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             return;
         }
         disposed = true;
+        if (continuousCollision)
+        {
+            CountContinuous(-1);
+        }
         world.Clear();
         foreach (var t in tracked)
         {
@@ -358,6 +378,15 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         broadPhase.Reset();
     }
 
+    private static void CountContinuous(int change)
+    {
+        lock (ContinuousSwitch)
+        {
+            continuousWorlds += change;
+            Settings.ContinuousPhysics = continuousWorlds > 0;
+        }
+    }
+
     private static bool AllowPair(Fixture a, Fixture b) =>
         a.Tag is not Collider ca || b.Tag is not Collider cb || !ReferenceEquals(ca.Group, cb.Group);
 
@@ -415,6 +444,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             {
                 var force = (rb.CarriedForce * carriedShare) + (rb.FrameForce * frameShare);
                 var push = PhysicsMath.ToAether(force) + (gravity * (rb.GravityScale * body.Mass));
+                var torque = 0f;
                 if (push.X != 0f || push.Y != 0f)
                 {
                     // At the centre of mass: pushing at the origin would also turn the body.
@@ -426,12 +456,27 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                     // the back-end's inertia is about the body's origin, the turn is about its centre.
                     var tilt = (float)Math.IEEERemainder(body.Rotation, Math.Tau);
                     var inertia = body.Inertia - (body.Mass * body.LocalCenter.LengthSquared());
-                    body.ApplyTorque(-rb.UprightStiffness * tilt * inertia);
+                    torque = -rb.UprightStiffness * tilt * inertia;
+                    body.ApplyTorque(torque);
+                }
+                if (push.X != 0f || push.Y != 0f || torque != 0f)
+                {
+                    pushes.Add(new Push(body, push, torque));
                 }
             }
         }
         broadPhase.PlaceNearSearchers();
-        world.Step(StepTime);
+        // The back-end's own clearing of forces walks every body; only the pushed ones need it.
+        var iterations = new SolverIterations
+        {
+            PositionIterations = Settings.PositionIterations,
+            VelocityIterations = Settings.VelocityIterations,
+            TOIPositionIterations = Settings.TOIPositionIterations,
+            TOIVelocityIterations = Settings.TOIVelocityIterations,
+            AutoClearForces = false,
+        };
+        world.Step(StepTime, ref iterations);
+        TakeBackPushes();
         StepCount++;
         for (var i = 0; i < writeBacks.Count; i++)
         {
@@ -441,6 +486,33 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         ledger.Deliver();
         ApplyChanges();
     }
+
+    // Leaves every pushed body with no force and no torque, as the back-end's clearing would: each
+    // push was added to none, so adding its opposite gives exactly none again (and pushing at the
+    // centre of mass adds no torque). A push that is not a number is cleared by the full walk.
+    private void TakeBackPushes()
+    {
+        for (var i = 0; i < pushes.Count; i++)
+        {
+            var (body, force, torque) = pushes[i];
+            if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(torque))
+            {
+                world.ClearForces();
+                break;
+            }
+            if (force.X != 0f || force.Y != 0f)
+            {
+                body.ApplyForce(-force, body.WorldCenter);
+            }
+            if (torque != 0f)
+            {
+                body.ApplyTorque(-torque);
+            }
+        }
+        pushes.Clear();
+    }
+
+    private readonly record struct Push(Body Body, AetherVector2 Force, float Torque);
 
     // Bodies, fixtures, kinds and enabled flags cannot change inside the back-end's step, so every
     // change is queued and applied here, between steps: rigid bodies first, then the colliders on

@@ -160,12 +160,26 @@ public sealed class MotionTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_fast_small_box_stops_at_a_thin_wall_only_with_continuous_collision(bool continuous)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_fast_small_box_stops_at_a_thin_wall_only_with_continuous_collision(bool continuous, bool otherWorldsComeAndGo)
     {
         using var scene = new PhysicsScene();
         scene.World.ContinuousCollision = continuous;
+        if (otherWorldsComeAndGo)
+        {
+            // The back-end's switch for it is one for the whole process: worlds without it, made
+            // and put away meanwhile, must leave it on for this one.
+            using (var turnedOff = new PhysicsScene())
+            {
+                turnedOff.World.ContinuousCollision = true;
+                turnedOff.World.ContinuousCollision = false;
+            }
+            using (new PhysicsScene())
+            {
+            }
+        }
         var wall = new SceneObject("wall");
         wall.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
         wall.Add(new EdgeCollider2D { Points = [new Vector2(0f, -2f), new Vector2(0f, 2f)] });
