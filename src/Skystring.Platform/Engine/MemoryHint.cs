@@ -21,4 +21,15 @@ internal static class MemoryHint
             Sse.Prefetch0((void*)(at + 64));
         }
     }
+
+    /// <summary>Starts loading the cache line that holds <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Soon<T>(ref T at)
+    {
+        if (Sse.IsSupported)
+        {
+            // A hint only, as above.
+            Sse.Prefetch0(Unsafe.AsPointer(ref at));
+        }
+    }
 }

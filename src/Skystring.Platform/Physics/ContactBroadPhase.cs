@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using Skystring.Platform.Engine;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Skystring.Platform.Physics;
@@ -60,6 +61,11 @@ internal sealed class ContactBroadPhase : IBroadPhase
     private readonly BroadPhaseQueryCallback queryCallback;
     private readonly BroadPhaseRayCastCallback rayCastCallback;
     private Entry[] entries = new Entry[64];
+    // Shifts asked for and not made yet (see Shift), and how far ahead of the one being made the
+    // next ones' boxes are asked for.
+    private const int ShiftsAhead = 16;
+    private PendingShift[] pending = new PendingShift[64];
+    private int pendingCount;
     // Each shape's kind and boxes, apart from the rest of its entry: a crowd that shifts every
     // step then reads a small record per shape and a kind from an array small enough to stay near.
     private Boxes[] boxes = new Boxes[64];
@@ -104,6 +110,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public int AddProxy(ref AABB aabb)
     {
+        MakeShifts();
         int id;
         if (freeCount > 0)
         {
@@ -155,6 +162,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void RemoveProxy(int proxyId)
     {
+        MakeShifts();
         Unplace(proxyId);
         ref var e = ref entries[proxyId];
         for (var i = 0; i < movedCount; i++)
@@ -183,6 +191,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void MoveProxy(int proxyId, ref AABB aabb, AetherVector2 displacement)
     {
+        MakeShifts();
         ref var b = ref boxes[proxyId];
         b.Box = aabb;
         b.Exact = aabb;
@@ -201,9 +210,40 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <summary>
     /// Moves crowd shape <paramref name="proxyId"/>'s box to where the back-end would put it were its
     /// body moved by <paramref name="offset"/> from where the back-end last placed it, pads it
-    /// afresh and looks for its partners at the next pair search.
+    /// afresh and looks for its partners at the next pair search. The shift is made, with the others
+    /// asked for since, in the order they were asked for, before the broad phase is next read or
+    /// changed in any other way.
     /// </summary>
     public void Shift(int proxyId, AetherVector2 offset)
+    {
+        if (pendingCount == pending.Length)
+        {
+            Array.Resize(ref pending, pendingCount * 2);
+        }
+        pending[pendingCount++] = new PendingShift(proxyId, offset);
+    }
+
+    // A step going over a crowd asks for many shifts, each reading its shape's boxes somewhere in
+    // the array; made together, the boxes of the shifts coming next can be loaded meanwhile.
+    private void MakeShifts()
+    {
+        var count = pendingCount;
+        if (count == 0)
+        {
+            return;
+        }
+        pendingCount = 0;
+        for (var j = 0; j < count; j++)
+        {
+            if (j + ShiftsAhead < count)
+            {
+                MemoryHint.Soon(ref boxes[pending[j + ShiftsAhead].Proxy]);
+            }
+            ShiftNow(pending[j].Proxy, pending[j].Offset);
+        }
+    }
+
+    private void ShiftNow(int proxyId, AetherVector2 offset)
     {
         var kind = kinds[proxyId];
         if (kind == Unsorted || grids[kind] is not { } grid)
@@ -224,6 +264,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// </summary>
     public void PlaceNearSearchers()
     {
+        MakeShifts();
         SortWaiting();
         for (var i = 0; i < searchers.Count; i++)
         {
@@ -243,6 +284,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void TouchProxy(int proxyId)
     {
+        MakeShifts();
         // The body may have changed kind: sort the shape again before the next pair search.
         Resort(proxyId);
         Push(ref moved, ref movedCount, proxyId);
@@ -260,6 +302,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
+        MakeShifts();
         var kind = kinds[proxyId];
         if (kind != Unsorted && trees[kind] is { } tree)
         {
@@ -283,6 +326,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
+        MakeShifts();
         SortWaiting();
         pairCount = 0;
         // A moved crowd shape looks only among heard and pushed shapes: one that meets none of
@@ -352,6 +396,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
+        MakeShifts();
         SortWaiting();
         outerQuery = callback;
         try
@@ -379,6 +424,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
+        MakeShifts();
         SortWaiting();
         outerRayCast = callback;
         try
@@ -409,6 +455,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <inheritdoc/>
     public void ShiftOrigin(AetherVector2 newOrigin)
     {
+        MakeShifts();
         foreach (var tree in trees)
         {
             tree?.ShiftOrigin(newOrigin);
@@ -479,6 +526,7 @@ internal sealed class ContactBroadPhase : IBroadPhase
     /// <summary>Sorts the shapes made or touched since the last pair search.</summary>
     public void SortWaiting()
     {
+        MakeShifts();
         for (var i = 0; i < unsortedCount; i++)
         {
             var id = unsorted[i];
@@ -644,6 +692,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
         public bool Waiting;
         public bool HeardFixed;
     }
+
+    private readonly record struct PendingShift(int Proxy, AetherVector2 Offset);
 
     // A shape's box as its body places it (Exact), as lazily shifted from there (Box: the two are
     // the same unless its body lags behind its transform), and padded, for a shape in a grid (Fat).
