@@ -237,7 +237,13 @@ internal sealed class ContactBroadPhase : IBroadPhase
         {
             if (j + ShiftsAhead < count)
             {
-                MemoryHint.Soon(ref boxes[pending[j + ShiftsAhead].Proxy]);
+                // Its boxes, and where its grid files it, in case it changes cell.
+                var ahead = pending[j + ShiftsAhead].Proxy;
+                MemoryHint.Soon(ref boxes[ahead]);
+                if (kinds[ahead] is Still or Quiet)
+                {
+                    grids[kinds[ahead]]!.Prefetch(ahead);
+                }
             }
             ShiftNow(pending[j].Proxy, pending[j].Offset);
         }

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision;
+using Skystring.Platform.Engine;
 
 namespace Skystring.Platform.Physics;
 
@@ -33,10 +34,8 @@ internal sealed class ShapeGrid
     private readonly Stack<List<int>> spareLists = new(CellsAhead);
 
     // Per shape: the cell it is filed in (its list and key; no list for a wide shape) and where in
-    // that list, or in the wide list, it sits.
-    private List<int>?[] homes = new List<int>?[64];
-    private long[] keys = new long[64];
-    private int[] slots = NewSlots(64);
+    // that list, or in the wide list, it sits; one record, so a refiling reads one place.
+    private Filing[] filings = NewFilings(64);
 
     // The largest half size of a box filed in a cell, so searches look far enough past their own box.
     private float reachX;
@@ -59,11 +58,11 @@ internal sealed class ShapeGrid
     /// <summary>Adds shape <paramref name="id"/> with box <paramref name="box"/>.</summary>
     public void Add(int id, in AABB box)
     {
-        if (id >= slots.Length)
+        if (id >= filings.Length)
         {
             Grow(id);
         }
-        if (slots[id] != Absent)
+        if (filings[id].Slot != Absent)
         {
             throw new InvalidOperationException($"Shape {id} is in the grid already.");
         }
@@ -74,7 +73,7 @@ internal sealed class ShapeGrid
     /// <summary>Takes shape <paramref name="id"/> out of the grid.</summary>
     public void Remove(int id)
     {
-        if (id >= slots.Length || slots[id] == Absent)
+        if (id >= filings.Length || filings[id].Slot == Absent)
         {
             return;
         }
@@ -94,12 +93,21 @@ internal sealed class ShapeGrid
         {
             return;
         }
-        if (id >= slots.Length || slots[id] == Absent)
+        if (id >= filings.Length || filings[id].Slot == Absent)
         {
             return;
         }
         Unfile(id);
         File(id, box);
+    }
+
+    /// <summary>Starts loading what a refiling of shape <paramref name="id"/> reads, for a move soon after.</summary>
+    public void Prefetch(int id)
+    {
+        if ((uint)id < (uint)filings.Length)
+        {
+            MemoryHint.Soon(ref filings[id]);
+        }
     }
 
     /// <summary>
@@ -172,8 +180,7 @@ internal sealed class ShapeGrid
     {
         if (IsWide(box))
         {
-            homes[id] = null;
-            slots[id] = wide.Count;
+            filings[id] = new Filing { Slot = wide.Count };
             wide.Add(id);
             return;
         }
@@ -185,55 +192,50 @@ internal sealed class ShapeGrid
             list = spareLists.TryPop(out var spare) ? spare : [];
             cells[key] = list;
         }
-        homes[id] = list;
-        keys[id] = key;
-        slots[id] = list.Count;
+        filings[id] = new Filing { Home = list, Key = key, Slot = list.Count };
         list.Add(id);
     }
 
     private void Unfile(int id)
     {
-        var home = homes[id];
+        ref var filing = ref filings[id];
+        var home = filing.Home;
+        var at = filing.Slot;
         if (home is null)
         {
-            var at = slots[id];
             var lastWide = wide[^1];
             wide[at] = lastWide;
-            slots[lastWide] = at;
+            filings[lastWide].Slot = at;
             wide.RemoveAt(wide.Count - 1);
         }
         else
         {
-            var at = slots[id];
             var last = home[^1];
             home[at] = last;
-            slots[last] = at;
+            filings[last].Slot = at;
             home.RemoveAt(home.Count - 1);
             if (home.Count == 0)
             {
-                cells.Remove(keys[id]);
+                cells.Remove(filing.Key);
                 spareLists.Push(home);
             }
         }
-        homes[id] = null;
-        slots[id] = Absent;
+        filing = new Filing { Slot = Absent };
     }
 
     private void Grow(int id)
     {
-        var size = Math.Max(slots.Length * 2, id + 1);
-        var old = slots.Length;
-        Array.Resize(ref homes, size);
-        Array.Resize(ref keys, size);
-        Array.Resize(ref slots, size);
-        Array.Fill(slots, Absent, old, size - old);
+        var size = Math.Max(filings.Length * 2, id + 1);
+        var old = filings.Length;
+        Array.Resize(ref filings, size);
+        Array.Fill(filings, new Filing { Slot = Absent }, old, size - old);
     }
 
-    private static int[] NewSlots(int size)
+    private static Filing[] NewFilings(int size)
     {
-        var slots = new int[size];
-        Array.Fill(slots, Absent);
-        return slots;
+        var filings = new Filing[size];
+        Array.Fill(filings, new Filing { Slot = Absent });
+        return filings;
     }
 
     private static bool IsWide(in AABB box) =>
@@ -250,4 +252,11 @@ internal sealed class ShapeGrid
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private struct Filing
+    {
+        public List<int>? Home;
+        public long Key;
+        public int Slot;
+    }
 }
