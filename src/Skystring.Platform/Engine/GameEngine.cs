@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
 
@@ -382,7 +383,10 @@ public sealed class GameEngine : IDisposable
     private void CallEveryFrame()
     {
         // Behaviours added during this loop wait for the next frame (they have not started yet).
-        var count = frameBehaviours.Count;
+        // The list only grows meanwhile (behaviours leave it between frames), and growing leaves
+        // the array read here as it was, so the loop reads that array straight.
+        var calls = CollectionsMarshal.AsSpan(frameBehaviours);
+        var count = calls.Length;
         var i = 0;
         // One guarded stretch for the whole loop, entered again after a fault with the behaviour
         // after the faulty one: a guard around each call costs the loop its counters in registers.
@@ -394,9 +398,9 @@ public sealed class GameEngine : IDisposable
                 {
                     if (i + PrefetchAhead < count)
                     {
-                        MemoryHint.Soon(frameBehaviours[i + PrefetchAhead]);
+                        MemoryHint.Soon(calls[i + PrefetchAhead]);
                     }
-                    var b = frameBehaviours[i];
+                    var b = calls[i];
                     if (b.RunsEveryFrame)
                     {
                         b.OnFrame();
@@ -405,7 +409,7 @@ public sealed class GameEngine : IDisposable
             }
             catch (Exception e)
             {
-                Fault(frameBehaviours[i], "every frame", e);
+                Fault(calls[i], "every frame", e);
                 i++;
             }
         }
