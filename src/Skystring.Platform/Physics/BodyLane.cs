@@ -14,6 +14,9 @@ internal sealed class BodyLane
     /// <summary>Entries in use.</summary>
     public int Count { get; private set; }
 
+    /// <summary>The entries in use, in the world's order.</summary>
+    public Span<Entry> Entries => entries.AsSpan(0, Count);
+
     /// <summary>The entry at <paramref name="index"/> (the body's place in the world's list).</summary>
     public ref Entry this[int index] => ref entries[index];
 

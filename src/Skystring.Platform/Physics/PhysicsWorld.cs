@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Skystring.Platform.Engine;
@@ -397,13 +398,16 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // See TrackedBody.CanRest: while any heard shape is fixed or kinematic, everything stays
         // awake, since the back-end updates no contact between two resting or fixed bodies.
         var mayRest = broadPhase.HeardFixedCount == 0;
-        for (var i = 0; i < tracked.Count; i++)
+        // Nothing in this walk adds or removes a body, so it reads the lists' arrays straight.
+        var entries = lane.Entries;
+        var bodies = CollectionsMarshal.AsSpan(tracked);
+        for (var i = 0; i < bodies.Length; i++)
         {
-            if (mayRest && TrackedBody.FollowSettled(ref lane[i], broadPhase, poses))
+            if (mayRest && TrackedBody.FollowSettled(ref entries[i], broadPhase, poses))
             {
                 continue;
             }
-            var t = tracked[i];
+            var t = bodies[i];
             var body = t.Body;
             if (!body.Enabled)
             {
