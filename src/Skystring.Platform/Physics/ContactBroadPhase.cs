@@ -257,10 +257,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
             return;
         }
         ref var b = ref boxes[proxyId];
-        var was = b.Fat;
         b.Box = new AABB(b.Exact.LowerBound + offset, b.Exact.UpperBound + offset);
         b.Fat = Fatten(b.Box);
-        grid.Move(proxyId, was, b.Fat);
+        grid.Move(proxyId, b.Fat);
         Push(ref moved, ref movedCount, proxyId);
     }
 
@@ -480,10 +479,9 @@ internal sealed class ContactBroadPhase : IBroadPhase
             var kind = kinds[i];
             if (kind != Unsorted && grids[kind] is { } grid)
             {
-                var was = b.Fat;
                 b.Fat.LowerBound -= newOrigin;
                 b.Fat.UpperBound -= newOrigin;
-                grid.Move(i, was, b.Fat);
+                grid.Move(i, b.Fat);
             }
         }
     }
@@ -621,9 +619,8 @@ internal sealed class ContactBroadPhase : IBroadPhase
         {
             return false;
         }
-        var was = b.Fat;
         b.Fat = Fatten(b.Box);
-        grids[kind]!.Move(id, was, b.Fat);
+        grids[kind]!.Move(id, b.Fat);
         return true;
     }
 

@@ -81,19 +81,20 @@ internal sealed class ShapeGrid
         Unfile(id);
     }
 
-    /// <summary>
-    /// Gives shape <paramref name="id"/> its new box <paramref name="box"/>, refiling it if its cell
-    /// changed. <paramref name="was"/> is the box it was added or last moved with: a move within a
-    /// cell, the common one, then reads nothing of the grid.
-    /// </summary>
-    public void Move(int id, in AABB was, in AABB box)
+    /// <summary>Gives shape <paramref name="id"/> its new box <paramref name="box"/>, refiling it if its cell changed.</summary>
+    public void Move(int id, in AABB box)
     {
-        var wideNow = IsWide(box);
-        if (IsWide(was) ? wideNow : !wideNow && KeyOf(was) == KeyOf(box))
+        if ((uint)id >= (uint)filings.Length)
         {
             return;
         }
-        if (id >= filings.Length || filings[id].Slot == Absent)
+        ref readonly var filing = ref filings[id];
+        if (filing.Slot == Absent)
+        {
+            return;
+        }
+        var wideNow = IsWide(box);
+        if (filing.Home is null ? wideNow : !wideNow && filing.Key == KeyOf(box))
         {
             return;
         }
@@ -246,9 +247,9 @@ internal sealed class ShapeGrid
 
     private static int Cell(float v)
     {
-        var c = MathF.Floor(v / CellSize);
-        // Far-away or broken coordinates all land in the outermost cells rather than overflowing.
-        return c >= int.MaxValue / 2 ? int.MaxValue / 2 : c <= int.MinValue / 2 ? int.MinValue / 2 : float.IsNaN(c) ? 0 : (int)c;
+        // Far-away or broken coordinates all land in the outermost cells rather than overflowing
+        // (the conversion gives the nearest whole number for one out of range, and 0 for no number).
+        return Math.Clamp((int)MathF.Floor(v / CellSize), int.MinValue / 2, int.MaxValue / 2);
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;

@@ -16,9 +16,8 @@ public sealed class ShapeGridTests
         grid.Add(2, at);
         for (var step = 1; step <= 2000; step++)
         {
-            var was = at;
             at = Box(0f, -3f * step);
-            grid.Move(2, was, at);
+            grid.Move(2, at);
         }
 
         Assert.Equal(2, grid.CellCount);
@@ -51,7 +50,7 @@ public sealed class ShapeGridTests
                     at.Remove(id);
                     break;
                 default:
-                    grid.Move(id, at[id], box);
+                    grid.Move(id, box);
                     at[id] = box;
                     break;
             }
@@ -82,13 +81,34 @@ public sealed class ShapeGridTests
         var grid = new ShapeGrid();
         grid.Add(3, Box(1f, 1f));
         grid.Remove(7);
-        grid.Move(8, Box(20f, 20f), Box(0f, 0f));
+        grid.Move(8, Box(0f, 0f));
         grid.Remove(3);
         grid.Remove(3);
         Assert.Equal(0, grid.Count);
         Assert.Empty(Found(grid, Box(0f, 0f, 50f)));
         grid.Add(3, Box(1f, 1f));
         Assert.Throws<InvalidOperationException>(() => grid.Add(3, Box(1f, 1f)));
+    }
+
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(-1e30f)]
+    [InlineData(float.NaN)]
+    public void A_shape_at_a_far_away_or_broken_place_is_filed_at_the_edge_and_found_moved_and_removed(float far)
+    {
+        var grid = new ShapeGrid();
+        grid.Add(1, Box(0f, 0f));
+        grid.Add(2, Box(far, far));
+        grid.Move(2, Box(far, 2f * far));
+
+        // Far away it sits in an outermost cell; a box that is no number is searched by everyone.
+        Assert.Equal(2, grid.Count);
+        Assert.InRange(grid.CellCount, 1, 2);
+        Assert.Contains(1, Found(grid, Box(0f, 0f)));
+        grid.Move(2, Box(0.2f, 0.2f));
+        Assert.Equal([1, 2], Found(grid, Box(0f, 0f)).Order());
+        grid.Remove(2);
+        Assert.Equal(1, grid.CellCount);
     }
 
     private static AABB Box(float x, float y, float half = 0.5f) =>
