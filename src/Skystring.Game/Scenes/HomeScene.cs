@@ -45,8 +45,11 @@ public static class HomeScene
     /// <summary>Builds the scene (the scene table's entry point).</summary>
     public static void BuildScene(GameEngine engine) => Build(engine);
 
-    /// <summary>Builds the home screen.</summary>
-    public static Parts Build(GameEngine engine)
+    /// <summary>Builds the home screen with a button for each of the game's modes.</summary>
+    public static Parts Build(GameEngine engine) => Build(engine, PlayModes.All);
+
+    /// <summary>Builds the home screen with a button for each of <paramref name="modes"/>.</summary>
+    internal static Parts Build(GameEngine engine, IReadOnlyList<PlayMode> modes)
     {
         var audio = GameAudio.Of(engine);
         MenuBackdrop.Build(engine);
@@ -60,7 +63,7 @@ public static class HomeScene
         panel.Add(UiRect.Fill());
         UiKit.Label(panel, "title", UiKit.At(960, 190, 1400, 200), "Skystring", 170, UiKit.Ink);
         var best = UiKit.Label(panel, "best score", UiKit.At(960, 350, 900, 80), "HighScore : 0", 64, UiKit.Ink);
-        var firstMode = ModeButtons(panel, home);
+        var firstMode = ModeButtons(panel, home, modes);
         panel.Add(new FocusScope { Default = firstMode, RemembersFocus = true });
 
         var info = MakeDialog(canvas, "info dialog", "How to play", 900f, out var infoCard);
@@ -102,9 +105,8 @@ public static class HomeScene
 
     // One button per mode, in a column between the best score and the corner buttons; the first
     // one pulses and has the focus. Two modes take 180 pixels each, more share the same room.
-    private static Button ModeButtons(SceneObject panel, HomeScreen home)
+    private static Button ModeButtons(SceneObject panel, HomeScreen home, IReadOnlyList<PlayMode> modes)
     {
-        var modes = PlayModes.All;
         var pitch = MathF.Min(ModePitch, ModeColumnHeight / modes.Count);
         var height = MathF.Min(ModeButtonHeight, pitch - (ModePitch - ModeButtonHeight));
         Button? first = null;
