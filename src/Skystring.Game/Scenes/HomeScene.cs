@@ -23,7 +23,7 @@ public static class HomeScene
     private const float ButtonHeight = 110f;
     private const float InfoTextHeight = 264f;
     private const float ModeColumnMiddle = 610f;
-    private const float ModeColumnHeight = 460f;
+    private const float ModeColumnHeight = 420f;
     private const float ModePitch = 180f;
     private const float ModeButtonHeight = 140f;
 
