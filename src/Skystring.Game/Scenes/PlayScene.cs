@@ -31,7 +31,7 @@ public static class PlayScene
             SkyBottom = tuning.Palette.SkyBottom,
         });
 
-        PlayScenery.Build(engine, tuning.Palette);
+        PlayScenery.Build(engine, tuning);
         Walls(engine);
 
         var kite = PlayerKite(engine, audio, tuning);

@@ -6,7 +6,8 @@ namespace Skystring.Game.Scenes;
 
 /// <summary>
 /// A play scene's numbers in one place: every value its builder gives the kite, the spawners, the
-/// enemies, the heals and the scenery. Each mode has one (<see cref="PlayModes"/>); a new mode
+/// enemies, the heals and the scenery's movers, and the scenery's colours. Where the sun, hills,
+/// ground and water stand and how large they are is the picture's, in <see cref="PlayScenery"/>. Each mode has one (<see cref="PlayModes"/>); a new mode
 /// starts from <see cref="Standard"/> and changes what differs. The constants are the frame every
 /// play scene shares: the view is 20 × 11.25 world units centred on (0, 0.6), x from −10 to 10,
 /// y from about −5 to 6.2, the ground at y = −4.
@@ -142,6 +143,27 @@ public sealed record PlayTuning
     /// <summary>Distance from the middle at which a heal pickup returns.</summary>
     public float HealEnd { get; init; } = 10.5f;
 
+    // Clouds rise slowly and start again from where they stood; their reflections slide a little
+    // each frame and bob on the water.
+
+    /// <summary>Where the clouds start and how fast they rise.</summary>
+    public IReadOnlyList<CloudSpot> Clouds { get; init; } = [new(-7f, 2.8f, 0.14f), new(-1.5f, 4.2f, 0.1f), new(4.5f, 3.3f, 0.12f)];
+
+    /// <summary>Height at which a cloud starts again.</summary>
+    public float CloudEnd { get; init; } = 6.9f;
+
+    /// <summary>Where the reflections start and how fast they bob, in radians per second.</summary>
+    public IReadOnlyList<ReflectionSpot> Reflections { get; init; } = [new(-6.5f, 0.9f), new(-0.5f, 1.3f), new(5.5f, 1.1f)];
+
+    /// <summary>How far a reflection slides each frame.</summary>
+    public float ReflectionStep { get; init; } = 0.004f;
+
+    /// <summary>How high a reflection bobs above and below the water's middle.</summary>
+    public float ReflectionAmplitude { get; init; } = 0.06f;
+
+    /// <summary>x at which a sliding reflection goes back to its start.</summary>
+    public float ReflectionReturnX { get; init; } = 10.5f;
+
     /// <summary>The colours of the sky and the scenery.</summary>
     public ScenePalette Palette { get; init; } = ScenePalette.Day;
 }
@@ -151,3 +173,9 @@ public sealed record EnemyKiteKind(string Name, Colour Colour, float HorizontalS
 
 /// <summary>A heal pickup's start point and its sideways speed (its sign gives the direction).</summary>
 public sealed record HealSpot(float X, float Y, float Speed);
+
+/// <summary>A cloud's start point and its upward speed in world units per second.</summary>
+public sealed record CloudSpot(float X, float Y, float Rise);
+
+/// <summary>A cloud reflection's start x and the angular rate of its bobbing.</summary>
+public sealed record ReflectionSpot(float X, float Rate);
