@@ -9,7 +9,7 @@ internal static class FollowUp
 {
     private const double Frame = 1.0 / 60;
 
-    /// <summary>Asserts that <paramref name="call"/> follows the <paramref name="nth"/> (0-based) <paramref name="handlerLine"/> after <paramref name="delay"/> seconds.</summary>
+    /// <summary>Asserts that <paramref name="call"/> follows the <paramref name="nth"/> (0-based) line that starts with <paramref name="handlerLine"/> after <paramref name="delay"/> seconds.</summary>
     public static void Follows(AdFixture f, string handlerLine, string call, double delay, int nth = 0)
     {
         var entries = f.Entries;
@@ -17,7 +17,7 @@ internal static class FollowUp
         var at = -1;
         for (var i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Message == handlerLine && ++seen == nth)
+            if (entries[i].Message.StartsWith(handlerLine, StringComparison.Ordinal) && ++seen == nth)
             {
                 at = i;
                 break;
