@@ -182,6 +182,14 @@ public sealed class AdControlsTests
         Assert.Equal(banner.Top - Border, rect.Top, 0.01f);
         Assert.Equal(banner.Bottom, rect.Bottom, 0.01f);
         Assert.Same(backdrop, AIO_Ads_Manager.instance!.Banner_Canvas_Obj);
+
+        // The ad buttons' hide request takes the banner off: its frame goes with it, while the
+        // backdrop object stays on as the dispatcher left it.
+        AIO_Ads_Manager.instance.AIO_Hide_Banner();
+        f.Game.Step(2);
+        Assert.Empty(VisibleBanners(f));
+        Assert.False(frame.ActiveInHierarchy, "the backdrop outlived the banner");
+        Assert.True(backdrop.ActiveSelf);
     }
 
     [Fact]
