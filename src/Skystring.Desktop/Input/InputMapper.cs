@@ -23,6 +23,8 @@ internal sealed class InputMapper
     private readonly UiSystem ui;
     private InputSnapshot previous;
     private bool continueHoldsPointer;
+    private bool pointerKnown;
+    private Vector2 pointerAt;
 
     /// <summary>A mapper filling <paramref name="touch"/>, asking <paramref name="ui"/> which button the pointer presses.</summary>
     public InputMapper(TouchControls touch, UiSystem ui)
@@ -77,8 +79,19 @@ internal sealed class InputMapper
     {
         touch.MovePointer(NoButtonPoint);
         touch.ReleaseAll();
+        PointerBack();
         previous = default;
         continueHoldsPointer = false;
+    }
+
+    // After a press or release put where no button is, the pointer goes back to where the mouse
+    // is, so the menus never see it jump away and back as if it had moved.
+    private void PointerBack()
+    {
+        if (pointerKnown)
+        {
+            touch.MovePointer(pointerAt);
+        }
     }
 
     private void ApplyPointer(in InputSnapshot now)
@@ -106,12 +119,16 @@ internal sealed class InputMapper
         {
             continueHoldsPointer = true;
             touch.PressPointer(NoButtonPoint);
+            touch.MovePointer(now.Pointer);
         }
         else if (!now.Continue && continueHoldsPointer)
         {
             continueHoldsPointer = false;
             touch.ReleasePointer(NoButtonPoint);
+            touch.MovePointer(now.Pointer);
         }
+        pointerKnown = true;
+        pointerAt = now.Pointer;
     }
 
     private bool MenuTakesPress()
