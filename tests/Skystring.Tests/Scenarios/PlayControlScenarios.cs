@@ -161,7 +161,8 @@ public sealed class PlayControlScenarios
     [Fact]
     public void Game_over_opens_the_dialog_asks_for_one_interstitial_and_the_video_offer_multiplies_the_score()
     {
-        using var s = new GameScenario();
+        // No start-up app-open ad: one over the run would pause it.
+        using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
         s.IntoRun(nameof(HomeScreen.Mode1));
         Assert.True(s.RunUntil(() => s.Kite!.dead, 120), "the kite never crashed");
         var died = s.Now;

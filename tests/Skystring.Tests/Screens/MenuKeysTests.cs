@@ -103,10 +103,9 @@ public sealed class MenuKeysTests
     public void After_a_real_death_the_first_press_restarts(string device)
     {
         using var f = new GameFixture(seed: 11);
-        // Past the start-up app-open ad first: one that came up over the run would pause it.
-        f.Open(SceneNames.Title);
-        f.Game.StepSeconds(3);
-        var player = InPlay(f);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
+        f.Game.Step();
+        var player = new MenuPlayer(f);
         var dialog = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!;
         Assert.True(f.Game.Host.RunUntil(() => dialog.ActiveSelf, 200));
 
