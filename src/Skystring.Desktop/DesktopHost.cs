@@ -142,7 +142,7 @@ internal sealed class DesktopHost : IDisposable
 
         engine.Scenes.Load(scene);
         StartUpTimes.Mark("scene loaded");
-        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
+        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen), Keys = input } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         HoverPilot? benchPilot = null;
