@@ -21,6 +21,7 @@ internal sealed class AdOverlay
     private const float TitleSize = 76f;
     private const float LineSize = 42f;
     private const float LabelSize = 30f;
+    private const float HaloGap = 8f;
 
     private static readonly Color Backdrop = new(16, 20, 34, 255);
     private static readonly Color Panel = new(34, 42, 66, 255);
@@ -133,7 +134,18 @@ internal sealed class AdOverlay
         var size = new Vector2(rect.Width, rect.Height);
         if (focus.Focused == button)
         {
-            FocusHalo.Draw(shape, topLeft, size, 1f, Raylib.GetTime(), 1f);
+            // Round a strip of the backdrop, so the gold "learn more" stands apart from its gold band.
+            var gap = new Vector2(HaloGap, HaloGap);
+            FocusHalo.Draw(shape, topLeft - gap, size + (2f * gap), 1f, Raylib.GetTime(), 1f);
+            if (shape == ImageShape.Circle)
+            {
+                DrawCalls.DrawCircleV(topLeft + (size * 0.5f), (size.X * 0.5f) + HaloGap, Backdrop);
+            }
+            else
+            {
+                var grown = new Rectangle(rect.X - HaloGap, rect.Y - HaloGap, rect.Width + (2f * HaloGap), rect.Height + (2f * HaloGap));
+                DrawCalls.DrawRectangleRounded(grown, 0.55f, 12, Backdrop);
+            }
         }
         else if (focus.Hovered == button)
         {
