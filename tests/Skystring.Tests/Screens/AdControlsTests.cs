@@ -90,7 +90,8 @@ public sealed class AdControlsTests
             f.OpenAfterStartUpAd(scene);
             var expected = admobFills ? AdNetwork.Admob : AdNetwork.IronSource;
             Assert.True(f.Game.Host.RunUntil(() => VisibleBanners(f).Any(v => v.Network == expected), 4), $"no {expected} banner before the dialog");
-            f.Game.Step(30);
+            // The scene's own banner request (and, unfilled, its hand-over) has run its course.
+            f.Game.Host.RunUntil(() => false, 3);
             var before = BannerCalls(f);
 
             Press(f, open);
