@@ -28,7 +28,7 @@ public sealed class AdChain
         LoopsBack = backToFirst;
     }
 
-    /// <summary>What the chain is for, as the inspector and the docs name it.</summary>
+    /// <summary>What the chain is for.</summary>
     public string Name { get; }
 
     /// <summary>The networks in order.</summary>

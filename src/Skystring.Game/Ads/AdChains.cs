@@ -27,7 +27,4 @@ public static class AdChains
     /// <summary>The banner, after a failed load: AdMob's failure goes to ironSource, where it ends; a failed Audience Network banner goes to ironSource too.</summary>
     public static readonly AdChain Banner = new AdChain("banner", Admob, IronSource)
         .Joining(Audience, at: IronSource);
-
-    /// <summary>Every chain, for the inspector and the docs.</summary>
-    public static IReadOnlyList<AdChain> All { get; } = [Interstitial, Rewarded, SpareRewarded, Banner];
 }
