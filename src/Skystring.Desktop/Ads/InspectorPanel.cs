@@ -185,7 +185,6 @@ internal sealed class InspectorPanel
                 writer.Left(labels[i], x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
                 continue;
             }
-            writer.Left(labels[i], x + 12f, y, RowSize, Ink, (InspectorLayout.ColumnWidth * 0.7f) - 12f);
             var colour = Ink;
             switch (row.Kind)
             {
@@ -201,7 +200,11 @@ internal sealed class InspectorPanel
                     colour = row.Value is null ? Dim : Ink;
                     break;
             }
-            writer.Left(values[i], x + (InspectorLayout.ColumnWidth * 0.72f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.28f);
+            // A value wider than its column takes room from the label, so a state is never cut.
+            var right = x + InspectorLayout.ColumnWidth;
+            var valueX = MathF.Max(x + (InspectorLayout.ColumnWidth * 0.5f), MathF.Min(x + (InspectorLayout.ColumnWidth * 0.72f), right - writer.Width(values[i], RowSize)));
+            writer.Left(labels[i], x + 12f, y, RowSize, Ink, valueX - 8f - (x + 12f));
+            writer.Left(values[i], valueX, y, RowSize, colour, right - valueX);
         }
     }
 
