@@ -22,8 +22,11 @@ public static class PlayHud
     /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
     public const float BestScoreShownSize = 18f;
 
-    /// <summary>Colour of the frame around the flight area, behind the controls.</summary>
-    public static readonly Colour FrameColour = new(28, 36, 62);
+    /// <summary>
+    /// A light veil over the world drawn outside the flight area, behind the controls: the
+    /// scenery goes on there, quieter, so the flight area's edges are seen without a frame.
+    /// </summary>
+    public static readonly Colour FrameColour = new(20, 30, 56, 84);
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
@@ -46,7 +49,9 @@ public static class PlayHud
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
         canvas.Add(new FocusNavigator());
-        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera });
+        // Decided before the keeper lays the screen out in each frame.
+        var steering = canvas.Add(new SteeringControlsVisibility());
+        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera, Steering = steering });
 
         // Everything around the flight area sits in one frame that covers the whole canvas; the
         // keeper places it all from the layout whenever the canvas changes size.
@@ -70,7 +75,7 @@ public static class PlayHud
         var pause = UiKit.IconButton(frame, "pause button", UiKit.At(0, 0, PlayLayout.PauseSize, PlayLayout.PauseSize), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
         keeper.Pause = pause.Owner.GetComponent<UiRect>();
 
-        var cut = Steering(frame, keeper);
+        var cut = Steering(frame, keeper, steering);
         var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
         var pauseScreen = PauseScreen(canvas, area);
@@ -90,12 +95,16 @@ public static class PlayHud
         return part.GetComponent<UiRect>()!;
     }
 
-    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper)
+    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper, SteeringControlsVisibility visibility)
     {
         keeper.Up = Arrow(frame, "up button", VirtualButtons.DodgeUp, 0);
         keeper.Down = Arrow(frame, "down button", VirtualButtons.DodgeDown, 180);
         keeper.Left = Arrow(frame, "left button", VirtualButtons.DodgeLeft, 90);
         keeper.Right = Arrow(frame, "right button", VirtualButtons.DodgeRight, -90);
+        foreach (var arrow in new[] { keeper.Up, keeper.Down, keeper.Left, keeper.Right })
+        {
+            visibility.Controls.Add(arrow.Owner);
+        }
 
         var cut = frame.CreateChild(CutButtonName);
         keeper.Cut = cut.Add(UiKit.At(0, 0, PlayLayout.CutSize.X, PlayLayout.CutSize.Y));
@@ -103,6 +112,7 @@ public static class PlayHud
         cut.Add(new Button { HoldsKeys = [Key.C, Key.DownArrow] });
         cut.Add(new UiEffect());
         UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT (C)", 44, Colour.White);
+        visibility.Controls.Add(cut);
         return cut;
     }
 
