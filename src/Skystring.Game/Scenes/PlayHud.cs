@@ -28,6 +28,9 @@ public static class PlayHud
     /// </summary>
     public static readonly Colour FrameColour = new(20, 30, 56, 84);
 
+    /// <summary>Colour of a notice over the play screen.</summary>
+    public static readonly Colour NoticeColour = new(20, 26, 44, 230);
+
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
         Timer Timer,
@@ -152,6 +155,17 @@ public static class PlayHud
         badge.Add(new NewBestBadge { Score = score, Star = star });
     }
 
+    // Above the game-over card, where it covers none of its buttons; shown when a press of
+    // "Watch video" brought no video.
+    private static void VideoNotice(SceneObject canvas)
+    {
+        var notice = UiKit.Panel(canvas, "no video notice", UiKit.At(960, 110, 1000, 84), NoticeColour);
+        notice.GetComponent<Image>()!.BlocksTaps = false;
+        UiKit.Label(notice, "no video text", UiRect.Fill(20f, 0f, 20f, 0f), VideoOfferNotice.Text, 38, Colour.White);
+        notice.SetActive(false);
+        canvas.Add(new VideoOfferNotice { Notice = notice });
+    }
+
     private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
     {
         var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
@@ -176,6 +190,7 @@ public static class PlayHud
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
         ease.Riders.Add(scoreText.Owner);
         NewBest(card, score);
+        VideoNotice(canvas);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }
