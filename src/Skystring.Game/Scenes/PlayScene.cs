@@ -49,9 +49,10 @@ public static class PlayScene
                 birds = EnemyTemplates.Birds(),
             });
         }
-        Heals(engine);
+        var heals = Heals(engine);
 
         var hud = PlayHud.Build(engine, view);
+        Feedback(hud, kite, view, heals);
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
@@ -104,18 +105,37 @@ public static class PlayScene
         return buttons.Find(static b => b.Handler == nameof(PlayArea.BT_Home));
     }
 
-    private static void Heals(GameEngine engine)
+    private static SceneObject[] Heals(GameEngine engine) =>
+        [AddHeal(engine, -9.5f, 2.6f, 1.2f), AddHeal(engine, 9.5f, -1.8f, -0.9f)];
+
+    // "+5" at the kite for a pickup and a ring on what hit it, drawn in the play frame over the world.
+    private static void Feedback(PlayHud.Parts hud, Kite_Move kite, ViewCamera view, SceneObject[] heals)
     {
-        AddHeal(engine, -9.5f, 2.6f, 1.2f);
-        AddHeal(engine, 9.5f, -1.8f, -0.9f);
+        kite.Owner.Add(new CrashCulprit());
+        var frame = hud.Layout.Frame!.Owner;
+        var ring = UiKit.Panel(frame, "hit ring", UiKit.At(0, 0, 170, 170), new Colour(255, 64, 64, 235), ImageShape.Ring);
+        ring.GetComponent<Image>()!.BlocksTaps = false;
+        ring.Add(new UiEffect());
+        var gain = UiKit.Label(frame, "heal gain", UiKit.At(0, 0, 200, 90), "+5", 72, new Colour(255, 236, 120));
+        gain.Owner.Add(new UiEffect());
+        var feedback = hud.PlayArea.Owner.Add(new PlayFeedback
+        {
+            Kite = kite,
+            Camera = view,
+            Canvas = hud.Layout.Canvas!,
+            Gain = gain.Owner.GetComponent<UiRect>()!,
+            HitRing = ring.GetComponent<UiRect>()!,
+        });
+        feedback.Heals.AddRange(heals);
     }
 
-    private static void AddHeal(GameEngine engine, float x, float y, float speed)
+    private static SceneObject AddHeal(GameEngine engine, float x, float y, float speed)
     {
         var heal = WorldKit.Thing(Kite_Move.HealName, x, y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
         heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
         heal.Add(new Heal { HorizontalSpeed = speed, endPos = PlayTuning.HealEnd });
         engine.Add(heal);
+        return heal;
     }
 
     private static void Walls(GameEngine engine)
