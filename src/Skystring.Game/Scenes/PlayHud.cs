@@ -159,7 +159,7 @@ public static class PlayHud
     // "Watch video" brought no video.
     private static void VideoNotice(SceneObject canvas)
     {
-        var notice = UiKit.Panel(canvas, "no video notice", UiKit.At(960, 110, 1000, 84), NoticeColour);
+        var notice = UiKit.Panel(canvas, "no video notice", UiKit.At(960, 110, 1100, 84), NoticeColour);
         notice.GetComponent<Image>()!.BlocksTaps = false;
         UiKit.Label(notice, "no video text", UiRect.Fill(20f, 0f, 20f, 0f), VideoOfferNotice.Text, 38, Colour.White);
         notice.SetActive(false);
