@@ -20,7 +20,7 @@ internal sealed class UnopenedAddressNotice
     }
 
     /// <summary>What the notice says for <paramref name="address"/>.</summary>
-    public static string TextFor(string address) => $"No browser opened. Copied to the clipboard: {address}";
+    public static string TextFor(string address) => $"No browser opened. The address is on the clipboard:\n{address}";
 
     /// <summary>Copies <paramref name="address"/> and shows the notice.</summary>
     public void Tell(string address)
