@@ -18,7 +18,7 @@ public sealed class PlayFeedbackTests
     public void A_heal_taken_shows_plus_five_at_the_kite_and_plays_the_heal_sound()
     {
         using var f = new GameFixture();
-        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
         var kite = f.Engine.Find("kite")!;
         var heal = f.Engine.Find(Kite_Move.HealName)!;
         var gain = f.Engine.Find("play canvas")!.GetComponent<PlayFeedback>()!.Gain.Owner;
@@ -46,7 +46,7 @@ public sealed class PlayFeedbackTests
     public void A_crash_puts_a_ring_on_what_hit_the_kite_and_leaves_the_game_over_timing_alone()
     {
         using var f = new GameFixture();
-        f.OpenThroughTitle(SceneNames.WithBird);
+        f.OpenAfterStartUpAd(SceneNames.WithBird);
         var move = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!;
         var feedback = f.Engine.Find("play canvas")!.GetComponent<PlayFeedback>()!;
         Assert.True(f.Game.Host.RunUntil(() => move.dead, 180), "the kite never died");

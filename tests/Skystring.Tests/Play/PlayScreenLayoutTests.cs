@@ -70,7 +70,7 @@ public sealed class PlayScreenLayoutTests
         using var f = new GameFixture();
         var picture = VirtualScreen.SizeFor(new Vector2(width, height));
         UiSystem.Of(f.Engine).ScreenSize = picture;
-        f.OpenThroughTitle(scene);
+        f.OpenAfterStartUpAd(scene);
         ClearTheSky(f.Engine);
         var kite = f.Engine.Find("kite")!;
         var up = f.Engine.Find("up button")!.GetComponent<Button>()!.Rect;
@@ -113,7 +113,7 @@ public sealed class PlayScreenLayoutTests
     public void The_player_s_choice_decides_whether_the_buttons_show(OnScreenControls choice, bool shownWhilePointing, bool shownWhileSteeringByKeys)
     {
         using var f = new GameFixture();
-        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
         ClearTheSky(f.Engine);
         var controls = Controls(f);
         OnScreenControlsChoice.Of(f.Engine).Value = choice;

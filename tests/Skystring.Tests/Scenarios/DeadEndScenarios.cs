@@ -13,10 +13,12 @@ public sealed class DeadEndScenarios
     [Theory]
     [InlineData("no-fill", true)]
     [InlineData("offline", true)]
+    // The demo profile, less its start-up ad (an ad over a run pauses it).
     [InlineData("demo", false)]
     public void Watch_video_with_no_video_ready_says_so_and_says_it_again_on_the_next_press(string profile, bool noVideo)
     {
-        using var s = new GameScenario(ads: AdProfile.Preset(profile), stored: new Dictionary<string, int> { [PrefKeys.FirstTime_Open] = 100 });
+        var ads = profile == "demo" ? PlayScenarios.NoStartupAd : AdProfile.Preset(profile);
+        using var s = new GameScenario(ads: ads, stored: new Dictionary<string, int> { [PrefKeys.FirstTime_Open] = 100 });
         s.RunScript(ToVideoOffer);
         Assert.DoesNotContain(VideoOfferNotice.Text, s.ShownTexts());
 
