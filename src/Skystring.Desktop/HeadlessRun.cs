@@ -13,11 +13,11 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         if (session is null)
         {
-            TellStandardError(alreadyRunning!);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            TellStandardError(refusal!);
+            return refusedCode;
         }
         using (session)
         {

@@ -24,13 +24,16 @@ public static class Program
             return 1;
         }
         StartUpTimes.Mark("command line read");
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         StartUpTimes.Mark("session open");
         if (session is null)
         {
-            HeadlessRun.TellStandardError(alreadyRunning!);
-            AlreadyRunningWindow.Show(options);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            HeadlessRun.TellStandardError(refusal!);
+            if (refusedCode == DesktopCommandLine.AlreadyRunningExitCode)
+            {
+                AlreadyRunningWindow.Show(options);
+            }
+            return refusedCode;
         }
         using var host = new DesktopHost(options, session);
         return host.Run();

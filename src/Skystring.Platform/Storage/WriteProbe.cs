@@ -26,8 +26,26 @@ public static class WriteProbe
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Unwritable(subject, e);
+            return FileOnTheWay(folder) is { } file ? $"{file} is a file, not a folder" : Unwritable(subject, e);
         }
+    }
+
+    // A folder cannot be made under a file; the runtime says "the file already exists", which
+    // names neither which file nor why that matters.
+    private static string? FileOnTheWay(string folder)
+    {
+        for (var path = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     // The runtime's own text names the probe file, which means nothing to whoever reads it.

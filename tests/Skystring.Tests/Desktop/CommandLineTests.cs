@@ -47,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]
     [InlineData("--start-time needs a date-time like 2026-01-01T09:00:00, not '1.1.2026'", "--start-time", "1.1.2026")]
+    [InlineData("--start-time needs a date-time at most 9998-12-30T23:59:59, so that a run of up to a year stays within the calendar", "--start-time", "9999-12-31T20:30:00")]
+    [InlineData("--start-time needs a date-time at most 9998-12-30T23:59:59, so that a run of up to a year stays within the calendar", "--start-time", "9998-12-31")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "4.9e-324")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "0.5")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "1000.5")]

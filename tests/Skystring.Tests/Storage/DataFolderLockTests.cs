@@ -43,7 +43,7 @@ public sealed class DataFolderLockTests
 
         Assert.True(taken.Owned);
         Assert.Null(new FileInfo(taken.FilePath).LinkTarget);
-        Assert.Contains("kept aside as", taken.SetAsideLink, StringComparison.Ordinal);
+        Assert.Contains("kept aside as", taken.SetAsideReport, StringComparison.Ordinal);
         Assert.Equal(what == "to a file" ? "kept" : null, File.Exists(target) ? File.ReadAllText(target) : null);
         // The target is not locked either: someone else can still take it for their own.
         using var stream = new FileStream(target, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
