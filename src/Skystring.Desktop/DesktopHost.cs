@@ -88,6 +88,7 @@ internal sealed class DesktopHost : IDisposable
         StartUpTimes.Mark("audio device opened");
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
         application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
+        ExitSignals.Attach(application, engine.Log);
         toast = new Toast(() => engine.Clock.RealTime);
         if (SessionSetup.ProgressWillBeLost(options))
         {

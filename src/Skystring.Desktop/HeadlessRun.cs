@@ -1,5 +1,6 @@
 using Skystring.Desktop.Options;
 using Skystring.Game.Ads;
+using Skystring.Platform.App;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
@@ -30,6 +31,7 @@ internal static class HeadlessRun
             }
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
+            ExitSignals.Attach(Application.Of(engine), engine.Log);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
             return 0;
         }

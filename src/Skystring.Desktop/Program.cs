@@ -7,9 +7,12 @@ namespace Skystring.Desktop;
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => ExitSignals.ExitCode(Run(args));
+
+    private static int Run(string[] args)
     {
         StartUpTimes.Mark("main entered");
+        ExitSignals.Listen();
         if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
         {
             return exitCode;
