@@ -21,9 +21,9 @@ public static class Program
         {
             return HeadlessRun.Run(options);
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            HeadlessRun.TellStandardError(noDisplay);
             return 1;
         }
         StartUpTimes.Mark("command line read");
@@ -39,6 +39,14 @@ public static class Program
             return refusedCode;
         }
         using var host = new DesktopHost(options, session);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (WindowNotOpenedException)
+        {
+            HeadlessRun.TellStandardError(DisplayCheck.WindowFailedMessage);
+            return 1;
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class LogSinkTests
         var kept = new MemoryLogSink();
         ILogSink sink = what switch
         {
-            "log file on a full device" => new FileLogSink("/dev/full", reports.WriteLine),
+            "log file on a full device" => new FileLogSink("/dev/full", reports.WriteLine, allowDevice: true),
             "standard output on a full device" => new ConsoleLogSink(new StreamWriter("/dev/full") { AutoFlush = true }, reports),
             "standard output closed" => new ConsoleLogSink(Closed(), reports),
             _ => new ConsoleLogSink(TextWriter.Null, Closed()),
@@ -85,7 +85,11 @@ public sealed class LogSinkTests
         Assert.Single(reports);
         Assert.Equal("t=0.000 INFO before", lines[0]);
         Assert.Equal("t=0.000 INFO after", lines[^1]);
-        Assert.All(lines[1..^1], l => Assert.Matches(@"^t=0\.000 INFO while full \d{3} x{40}$", l));
+        // Once lines fit again, the first one says how many were lost and when.
+        var written = lines[1..^2].Length;
+        Assert.StartsWith($"t=0.000 WARN {200 - written} log lines could not be written to this file from t=0.000 to t=0.000 (No space left on device", lines[^2], StringComparison.Ordinal);
+        Assert.EndsWith("); they are lost.", lines[^2], StringComparison.Ordinal);
+        Assert.All(lines[1..^2], l => Assert.Matches(@"^t=0\.000 INFO while full \d{3} x{40}$", l));
     }
 
     private static StreamWriter Closed()
