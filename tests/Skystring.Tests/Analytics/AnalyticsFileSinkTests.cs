@@ -186,6 +186,67 @@ public sealed class AnalyticsFileSinkTests
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("its folder")]
+    public void A_file_removed_while_written_is_made_again_with_one_warning_counting_the_events_it_took(string removed)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var path = Path.Combine(data, AnalyticsFileSink.FileName);
+        var (log, lines) = MemoryLog();
+
+        using (var sink = new AnalyticsFileSink(data, log))
+        {
+            sink.Append(Line(0));
+            sink.Append(Line(1));
+            if (removed == "the file")
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            sink.Append(Line(2));
+            sink.Append(Line(3));
+        }
+
+        Assert.Equal(Lines(2, 2), File.ReadAllText(path));
+        var warning = Assert.Single(lines.Entries);
+        Assert.Equal(LogLevel.Warn, warning.Level);
+        Assert.Contains($"{path} was removed while the game ran, with the 2 events written to it", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_size_and_every_event_dropped_with_the_oldest_file_is_counted()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AnalyticsFileSink.FileName);
+        var (log, lines) = MemoryLog();
+        const int Sent = 2000;
+
+        using (var sink = new AnalyticsFileSink(folder.Path, log) { RotateAt = 4096 })
+        {
+            for (var i = 0; i < Sent; i++)
+            {
+                sink.Append(Line(i));
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length <= 4096);
+        Assert.True(new FileInfo(path + ".1").Length <= 4096);
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        var kept = File.ReadAllText(path + ".1") + File.ReadAllText(path);
+        var count = kept.Count(c => c == '\n');
+        var dropped = lines.Entries.Select(e => System.Text.RegularExpressions.Regex.Match(e.Message, @"the (\d+) older events that file held are dropped")).ToArray();
+        Assert.All(lines.Entries, e => Assert.Equal(LogLevel.Warn, e.Level));
+        Assert.All(dropped, m => Assert.True(m.Success));
+        // Every event sent is either in the two files, in order and ending with the last, or counted as dropped.
+        Assert.Equal(Sent, count + dropped.Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(Lines(Sent - count, count), kept);
+    }
+
     private static IDisposable? Break(string fault, string folder, string path, EngineLog log, SmallDisk? disk)
     {
         switch (fault)

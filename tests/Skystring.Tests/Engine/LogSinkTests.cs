@@ -92,6 +92,62 @@ public sealed class LogSinkTests
         Assert.All(lines[1..^2], l => Assert.Matches(@"^t=0\.000 INFO while full \d{3} x{40}$", l));
     }
 
+    [Fact]
+    public void A_log_past_its_size_is_rotated_keeping_one_older_file_and_every_line_of_the_two_in_order()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("skystring.log");
+        const long RotateAt = 4096;
+        // An old log over the size already: rotated at start, not appended to.
+        File.WriteAllText(path, new string('o', 5000) + "\n");
+        var log = new EngineLog(() => 0);
+        using (var sink = new FileLogSink(path, rotateAt: RotateAt))
+        {
+            log.AddSink(sink);
+            Assert.StartsWith("ooo", File.ReadAllText(sink.OlderFilePath), StringComparison.Ordinal);
+            for (var i = 0; i < 1000; i++)
+            {
+                log.Info($"line {i:D4}");
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length <= RotateAt);
+        Assert.True(new FileInfo(path + ".1").Length <= RotateAt);
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        var kept = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
+        var first = int.Parse(kept[0]["t=0.000 INFO line ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 1000 - first).Select(i => $"t=0.000 INFO line {i:D4}"), kept);
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("its folder")]
+    public void A_log_removed_while_written_is_made_again_starting_with_a_warning(string removed)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var path = Path.Combine(data, "skystring.log");
+        var log = new EngineLog(() => 1.5);
+        using (var sink = new FileLogSink(path))
+        {
+            log.AddSink(sink);
+            log.Info("before");
+            if (removed == "the file")
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            log.Info("after");
+        }
+
+        Assert.Equal(
+            [$"t=1.500 WARN The log file {path} was removed while the game ran; this is a new one, and the lines before went with the old.", "t=1.500 INFO after"],
+            File.ReadAllLines(path));
+    }
+
     private static StreamWriter Closed()
     {
         var writer = new StreamWriter(new MemoryStream());
