@@ -90,6 +90,11 @@ public static class DataFolder
         {
             return;
         }
+        // The runtime would say only that "the file already exists", not which file or why it matters.
+        if (File.Exists(path))
+        {
+            throw new IOException($"{Path.GetFullPath(path)} is a file, not a folder");
+        }
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(path);

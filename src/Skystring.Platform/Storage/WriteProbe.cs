@@ -54,8 +54,8 @@ public static class WriteProbe
 
     /// <summary>
     /// Null when <paramref name="path"/> can be written as a file: an existing regular file opened
-    /// for writing (nothing in it changes), an existing device or FIFO, or a new file in a folder
-    /// that can be written.
+    /// for writing (nothing in it changes), an existing device, or a new file in a folder that can
+    /// be written. A FIFO or a socket is refused.
     /// </summary>
     public static string? FileProblem(string path)
     {
@@ -71,10 +71,11 @@ public static class WriteProbe
                 var folder = Path.GetDirectoryName(full);
                 return string.IsNullOrEmpty(folder) ? null : FolderProblem(folder, "the folder it goes in");
             }
-            // A device or a FIFO is written as it comes; opening a FIFO here would wait for a reader.
-            if (FileKind.IsKnown && FileKind.OfPath(full).Outcome == BoundedReadOutcome.NotRegularFile)
+            // A device is written as it comes. A FIFO or a socket is not the game's to write: opening
+            // a FIFO waits for a reader, and writing one waits whenever the reader falls behind.
+            if (FileKind.IsKnown && FileKind.OfPath(full) is { Outcome: BoundedReadOutcome.NotRegularFile } kind)
             {
-                return null;
+                return kind.IsDevice ? null : $"{kind.Problem}; give a regular file (or a device such as /dev/null)";
             }
             using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
             {

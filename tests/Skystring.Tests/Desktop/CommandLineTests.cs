@@ -33,7 +33,7 @@ public sealed class CommandLineTests
         Assert.True(options.IsFixedLength);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option '--frame'", "--frame", "5")]
     [InlineData("unexpected argument 'WithBird'", "WithBird")]
@@ -63,11 +63,16 @@ public sealed class CommandLineTests
     [InlineData("--data-dir {dir}/a-file: it is a file, not a folder", "--data-dir", "{dir}/a-file")]
     [InlineData("--log-file {dir}/data/prefs.json: in the data folder the log must be a .log file; its other files are the game's own", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json")]
     [InlineData("--log-file {dir}/folder.png: it is a folder, not a file", "--log-file", "{dir}/folder.png")]
+    [InlineData("--log-file {dir}/fifo: it is a FIFO, not a regular file; give a regular file (or a device such as /dev/null)", "--log-file", "{dir}/fifo")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("a-file"), "a file, not a folder");
         Directory.CreateDirectory(folder.File("folder.png"));
+        if (args.Contains("{dir}/fifo"))
+        {
+            SpecialFiles.MakeFifo(folder.File("fifo"));
+        }
         var output = new StringWriter();
         var error = new StringWriter();
 
