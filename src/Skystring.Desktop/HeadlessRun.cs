@@ -1,9 +1,9 @@
 using Skystring.Desktop.Options;
 using Skystring.Game.Ads;
-using Skystring.Platform.App;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 

@@ -418,7 +418,7 @@ internal static class DesktopCommandLine
             var name = option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}";
             text.Append(CultureInfo.InvariantCulture, $"  {name,-20} {option.Description}\n");
         }
-        text.Append(CultureInfo.InvariantCulture, $"exit codes: 0 done, 1 failed, {UsageExitCode} unusable command line, {AlreadyRunningExitCode} the game is already running on this data folder\n");
+        text.Append(CultureInfo.InvariantCulture, $"exit codes: 0 done, 1 failed, {UsageExitCode} unusable command line, {AlreadyRunningExitCode} the game is already running on this data folder, 128+N stopped by signal N (143: SIGTERM)\n");
         return text.ToString();
     }
 }
