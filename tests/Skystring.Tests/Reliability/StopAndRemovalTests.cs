@@ -92,6 +92,40 @@ public sealed class StopAndRemovalTests
         Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
     }
 
+    [SkippableFact]
+    public void A_data_folder_that_can_be_written_but_not_locked_is_not_used()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "a lock path that cannot be moved is a mount point, which needs root");
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var lockPath = Path.Combine(data, DataFolderLock.FileName);
+        Directory.CreateDirectory(lockPath);
+        // A mount point cannot be renamed (EBUSY): the lock file can neither be made nor moved out of the way.
+        Assert.Equal(0, Mount("mount", "-t", "tmpfs", "-o", "size=4k", "tmpfs", lockPath));
+        try
+        {
+            var run = ProgramProcess.Run(folder, ProgramProcess.Start("--headless", "--seed", "2", "--frames", "5", "--data-dir", data), 120_000);
+
+            Assert.Equal(1, run.ExitCode);
+            var line = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
+            Assert.StartsWith($"skystring: the data folder {data} cannot be locked (", line, StringComparison.Ordinal);
+            Assert.EndsWith("so another copy could write there at the same time; not starting. Give --data-dir DIR to use another folder.", line, StringComparison.Ordinal);
+            Assert.Equal(string.Empty, run.Output);
+            Assert.Equal([lockPath], Directory.GetFileSystemEntries(data));
+        }
+        finally
+        {
+            Mount("umount", "-l", lockPath);
+        }
+    }
+
+    private static int Mount(string program, params string[] args)
+    {
+        using var process = Process.Start(program, args);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     /// <summary>The program kept running past its script, its output read as it comes.</summary>
     private sealed class Running : IDisposable
     {
