@@ -72,7 +72,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
-        if (regular && stream is not null && !OwnFile.IsStillAt(FilePath, stream))
+        if (stream is null)
+        {
+            // A rotation that could not open its fresh file: each line tries again.
+            TryOpen();
+        }
+        else if (regular && !OwnFile.IsStillAt(FilePath, stream))
         {
             Remake(entry.Time);
         }
@@ -125,6 +130,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+        TryOpen();
+    }
+
+    private void TryOpen()
+    {
         try
         {
             Open();
