@@ -17,7 +17,12 @@ internal static class ExitSignals
     private static readonly List<PosixSignalRegistration> Registrations = [];
     private static Application? application;
     private static EngineLog? log;
+    private static readonly ManualResetEventSlim Ended = new();
     private static int received;
+
+    // Windows ends the process once a close or shutdown handler returns, whatever it asks; it
+    // allows a few seconds, so the handler waits that long for the exit path to finish.
+    private static readonly TimeSpan WindowsGrace = TimeSpan.FromSeconds(4);
 
     /// <summary>The number of the first stop signal received (15 for SIGTERM), or 0.</summary>
     public static int Received => Volatile.Read(ref received);
@@ -59,8 +64,12 @@ internal static class ExitSignals
         }
     }
 
-    /// <summary><paramref name="exitCode"/>, or 128 + the signal's number once a stop signal ended the run.</summary>
-    public static int ExitCode(int exitCode) => Received != 0 ? 128 + Received : exitCode;
+    /// <summary>At the very end of the program: <paramref name="exitCode"/>, or 128 + the signal's number once a stop signal ended the run.</summary>
+    public static int ExitCode(int exitCode)
+    {
+        Ended.Set();
+        return Received != 0 ? 128 + Received : exitCode;
+    }
 
     private static void OnSignal(PosixSignalContext context)
     {
@@ -79,6 +88,10 @@ internal static class ExitSignals
         lock (Gate)
         {
             Stop();
+        }
+        if (OperatingSystem.IsWindows() && context.Signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM)
+        {
+            Ended.Wait(WindowsGrace);
         }
     }
 
