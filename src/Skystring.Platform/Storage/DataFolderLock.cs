@@ -25,6 +25,7 @@ public sealed class DataFolderLock : IDisposable
     private readonly string folder;
     private readonly Lock gate = new();
     private FileStream? stream;
+    private FileKind.FileIdentity folderIdentity;
     private Timer? watch;
     private EngineLog? log;
     private bool lostReported;
@@ -35,6 +36,7 @@ public sealed class DataFolderLock : IDisposable
         this.folder = folder;
         FilePath = Path.Combine(folder, FileName);
         this.stream = stream;
+        folderIdentity = FolderIdentity(folder);
         HeldElsewhere = heldElsewhere;
         Problem = problem;
         SetAsideReport = setAside;
@@ -133,13 +135,15 @@ public sealed class DataFolderLock : IDisposable
             {
                 return true;
             }
-            var folderGone = !Directory.Exists(folder);
+            // The folder may have been made again already, by a write that came first: then it is another folder.
+            var folderGone = !Directory.Exists(folder) || (FileKind.IsKnown && FolderIdentity(folder) != folderIdentity);
             try
             {
                 DataFolder.CreatePrivateDirectory(folder);
                 var fresh = OpenLocked(FilePath);
                 stream.Dispose();
                 stream = fresh;
+                folderIdentity = FolderIdentity(folder);
                 lostReported = false;
                 log?.Warn(folderGone
                     ? $"The data folder {folder} was removed while the game ran; made it again and locked it, so no other copy can use it."
@@ -170,6 +174,9 @@ public sealed class DataFolderLock : IDisposable
             stream?.Dispose();
         }
     }
+
+    private static FileKind.FileIdentity FolderIdentity(string folder) =>
+        FileKind.IsKnown ? FileKind.OfPath(folder).Identity : default;
 
     private static bool Stands(string path) => File.Exists(path) || Directory.Exists(path) || OwnFile.IsLink(path);
 

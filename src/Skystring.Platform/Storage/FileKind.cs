@@ -78,7 +78,7 @@ internal static partial class FileKind
     private static Kind Describe(in StatusBuffer status) => (status.Mode & TypeMask) switch
     {
         Regular => new Kind(BoundedReadOutcome.Read, string.Empty, (long)status.Size) { Identity = new FileIdentity(status.DeviceMajor, status.DeviceMinor, status.Inode), Links = status.Links },
-        Folder => NotRegular("a folder stands in its place"),
+        Folder => NotRegular("a folder stands in its place") with { Identity = new FileIdentity(status.DeviceMajor, status.DeviceMinor, status.Inode) },
         Fifo => NotRegular("it is a FIFO, not a regular file"),
         CharacterDevice or BlockDevice => NotRegular("it is a device, not a regular file") with { IsDevice = true },
         Socket => NotRegular("it is a socket, not a regular file"),
@@ -120,7 +120,7 @@ internal static partial class FileKind
     /// <summary>A file's kind as read: Read for a regular file (with its size, identity and link count), otherwise the outcome and why.</summary>
     internal readonly record struct Kind(BoundedReadOutcome Outcome, string Problem, long Size)
     {
-        /// <summary>Which file it is on its device, for a regular file.</summary>
+        /// <summary>Which file it is on its device, for a regular file or a folder.</summary>
         public FileIdentity Identity { get; init; }
 
         /// <summary>True for a character or block device.</summary>

@@ -73,7 +73,17 @@ public sealed class StopAndRemovalTests
         File.WriteAllText(folder.File("play.txt"), Play);
         using var game = Running.Start(folder, data, "--script", folder.File("play.txt"));
 
-        Directory.Delete(data, recursive: true);
+        // The game may put a file back while the folder is being emptied: then delete again.
+        for (var attempt = 0; Directory.Exists(data); attempt++)
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+            }
+        }
         game.WaitFor(" WARN The data folder ");
         var second = ProgramProcess.Run(folder, ProgramProcess.Start("--headless", "--seed", "2", "--frames", "5", "--data-dir", data), 120_000);
         var run = game.Stop("TERM");

@@ -100,6 +100,7 @@ public sealed class DataFolderLockTests
 
     [Theory]
     [InlineData("the whole folder")]
+    [InlineData("the whole folder, made again by another write first")]
     [InlineData("the lock file")]
     public void A_lock_removed_while_held_is_made_again_with_one_warning_so_a_second_holder_is_still_refused(string removed)
     {
@@ -114,9 +115,13 @@ public sealed class DataFolderLockTests
         Assert.True(held.Recheck());
         Assert.Empty(lines.Entries);
 
-        if (removed == "the whole folder")
+        if (removed.StartsWith("the whole folder", StringComparison.Ordinal))
         {
             Directory.Delete(data, recursive: true);
+            if (removed.EndsWith("first", StringComparison.Ordinal))
+            {
+                Directory.CreateDirectory(data);
+            }
         }
         else
         {
@@ -128,7 +133,7 @@ public sealed class DataFolderLockTests
         Assert.True(File.Exists(held.FilePath));
         var warning = Assert.Single(lines.Entries);
         Assert.Equal(LogLevel.Warn, warning.Level);
-        Assert.Contains(removed == "the whole folder" ? "made it again and locked it" : "locked the folder again", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(removed == "the lock file" ? "locked the folder again" : "made it again and locked it", warning.Message, StringComparison.Ordinal);
         using var second = DataFolderLock.Take(data);
         Assert.True(second.HeldElsewhere);
         Assert.True(held.Recheck());
