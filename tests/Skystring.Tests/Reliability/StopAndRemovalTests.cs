@@ -74,11 +74,12 @@ public sealed class StopAndRemovalTests
         using var game = Running.Start(folder, data, "--script", folder.File("play.txt"));
 
         // The game may put a file back while the folder is being emptied: then delete again.
-        for (var attempt = 0; Directory.Exists(data); attempt++)
+        for (var attempt = 0; ; attempt++)
         {
             try
             {
                 Directory.Delete(data, recursive: true);
+                break;
             }
             catch (IOException) when (attempt < 20)
             {
