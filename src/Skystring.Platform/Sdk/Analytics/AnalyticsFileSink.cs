@@ -218,6 +218,11 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
 
     private static long CountLines(string path)
     {
+        // Only a regular file is opened: opening a FIFO to read would wait for a writer.
+        if (OwnFile.IsLink(path) || Directory.Exists(path) || (FileKind.IsKnown && FileKind.OfPath(path).Outcome != BoundedReadOutcome.Read))
+        {
+            return 0;
+        }
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
