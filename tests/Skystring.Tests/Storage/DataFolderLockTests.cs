@@ -140,6 +140,30 @@ public sealed class DataFolderLockTests
         Assert.Single(lines.Entries);
     }
 
+    [SkippableFact]
+    public void A_lock_file_this_user_may_only_read_in_a_folder_that_cannot_be_written_is_locked_all_the_same()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "permission bits are a Unix thing");
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, DataFolderLock.FileName), string.Empty);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(Path.Combine(data, DataFolderLock.FileName), UnixFileMode.UserRead);
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            WithoutFileOverride.Run(() =>
+            {
+                using var first = DataFolderLock.Take(data);
+                using var second = DataFolderLock.Take(data);
+
+                Assert.True(first.Owned, first.Problem);
+                Assert.True(second.HeldElsewhere);
+                Assert.Null(first.SetAsideReport);
+            });
+        }
+    }
+
     [Fact]
     public void A_folder_that_cannot_hold_the_lock_file_is_a_problem_not_another_copy()
     {
