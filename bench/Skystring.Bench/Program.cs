@@ -43,6 +43,10 @@ public static partial class Program
             Report.Note($"ours at {r.Enemies} enemies: mean {r.Mean:F0} µs, median {r.Median:F0} µs over {frames} frames, kite {(r.Alive ? "alive" : "dead")}");
             return 0;
         }
+        if (args is ["--bare-window", var w, var h, var s])
+        {
+            return BareWindow.Run(int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture), double.Parse(s, CultureInfo.InvariantCulture));
+        }
         var programAt = Array.IndexOf(args, "--program");
         var chosen = programAt >= 0 && programAt + 1 < args.Length ? Path.GetFullPath(args[programAt + 1]) : null;
         if (chosen is not null && !File.Exists(chosen))

@@ -132,7 +132,10 @@ internal sealed class DesktopHost : IDisposable
         var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
         drawComparison = options.BenchDraw ? new DrawComparison(BenchWarmUp) : null;
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
-        windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
+        var unthrottled = bench is not null || options.IsFixedLength;
+        windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled);
+        var pacing = new BackgroundPacing(unthrottled);
+        var showing = FrameShowing.Drawn;
         windowOpen = true;
         StartUpTimes.Mark("window open");
         var blend = new BlendSetup();
@@ -202,7 +205,20 @@ internal sealed class DesktopHost : IDisposable
             var updated = Stopwatch.GetTimestamp();
             var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-            Draw(fit);
+            var nowShowing = pacing.Choose(application.IsPaused, windowState.HasFocus);
+            if (nowShowing != showing)
+            {
+                showing = nowShowing;
+                GameWindow.SetFrameRate(pacing.TargetFps(showing));
+            }
+            if (showing == FrameShowing.NotDrawn && frames > 0)
+            {
+                GameWindow.IdleFrame(started, BackgroundPacing.HiddenRate);
+            }
+            else
+            {
+                Draw(fit);
+            }
             if (frames == 0)
             {
                 // What the first picture does not need comes after it.

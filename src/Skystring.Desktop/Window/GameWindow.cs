@@ -91,6 +91,25 @@ internal static class GameWindow
         }
     }
 
+    /// <summary>Caps the frames drawn a second at <paramref name="fps"/> (0: no cap).</summary>
+    public static void SetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>
+    /// A frame with nothing drawn: the window's events are taken in (input, being restored) and
+    /// the thread sleeps out the rest of 1/<paramref name="fps"/> s since <paramref name="started"/>
+    /// (a <see cref="System.Diagnostics.Stopwatch"/> timestamp).
+    /// </summary>
+    public static void IdleFrame(long started, int fps)
+    {
+        Raylib.PollInputEvents();
+        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        var rest = TimeSpan.FromSeconds(1.0 / fps) - elapsed;
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
+        }
+    }
+
     /// <summary>Closes the window.</summary>
     public static void Close() => Raylib.CloseWindow();
 }
