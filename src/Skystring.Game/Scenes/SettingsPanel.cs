@@ -17,16 +17,19 @@ public static class SettingsPanel
     /// <summary>Name of the dialog object.</summary>
     public const string DialogName = "settings dialog";
 
-    private const float Width = 1040f;
+    private const float Width = 1100f;
     private const float TitleHeight = 86f;
-    private const float RowHeight = 92f;
-    private const float NameCentre = 250f;
-    private const float NameWidth = 380f;
-    private const float ControlCentre = 700f;
-    private const float ControlWidth = 420f;
-    private const float SliderWidth = 330f;
-    private const float ReadoutWidth = 100f;
-    private const float KnobSize = 58f;
+    // Above the middle, so the card ends clear of the banner at the bottom of the home screen.
+    private const float CardCentreY = 490f;
+    private const float RowHeight = 84f;
+    private const float NameCentre = 290f;
+    private const float NameWidth = 460f;
+    private const float ControlCentre = 790f;
+    private const float ControlWidth = 480f;
+    private const float ReadoutWidth = 110f;
+    private const float KnobSize = 56f;
+    private const float SliderPadding = 14f;
+    private const float DoneHeight = 96f;
     private const int TextSize = 44;
 
     private static readonly Colour TrackColour = new(206, 200, 186);
@@ -49,7 +52,7 @@ public static class SettingsPanel
         var dialog = UiKit.Panel(parent, DialogName, UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
         var settings = dialog.Add(new SettingsDialog());
         // Sized to its rows when they are all laid out.
-        var card = new DialogCard(UiKit.Panel(dialog, DialogName + " card", UiKit.At(960, 540, Width, 0), UiKit.Paper), Width);
+        var card = new DialogCard(UiKit.Panel(dialog, DialogName + " card", UiKit.At(960, CardCentreY, Width, 0), UiKit.Paper), Width);
         dialog.Add(new EaseIn { Card = card.Card });
         UiKit.Label(card.Card, "settings title", UiKit.At(Width * 0.5f, card.Row(TitleHeight), Width - 80, TitleHeight), "Settings", 72, UiKit.Ink);
 
@@ -60,7 +63,7 @@ public static class SettingsPanel
             new PlayerSetting<int>(store, s => (int)s.Controls, (s, v) => s with { Controls = (OnScreenControls)v }), ControlsChoices);
         var fullscreen = Choice(card, "fullscreen", "Full screen",
             new PlayerSetting<int>(store, s => s.Fullscreen ? 1 : 0, (s, v) => s with { Fullscreen = v != 0 }), OffOn);
-        var done = UiKit.Button(card.Card, "settings done", UiKit.At(Width * 0.5f, card.Row(104), 360, 104), "Done", settings, nameof(SettingsDialog.CloseSettings), UiKit.Good);
+        var done = UiKit.Button(card.Card, "settings done", UiKit.At(Width * 0.5f, card.Row(DoneHeight), 360, DoneHeight), "Done", settings, nameof(SettingsDialog.CloseSettings), UiKit.Good);
         card.Close();
 
         dialog.Add(new FocusScope { Default = music });
@@ -82,22 +85,28 @@ public static class SettingsPanel
         return button;
     }
 
+    // The slider takes the whole control's place, its readout at the right end, so it lines up
+    // with the buttons above and below it and the arrow keys step it rather than leave it sideways.
     private static (Slider Slider, Text Readout) SliderSetting(DialogCard card, string name, string text, ISettingValue<float> setting)
     {
         var y = card.Row(RowHeight);
         Name(card, name, y, text);
-        var left = ControlCentre - (ControlWidth * 0.5f);
         var obj = card.Card.CreateChild(name + " slider");
-        obj.Add(UiKit.At(left + (SliderWidth * 0.5f), y, SliderWidth, RowHeight));
+        obj.Add(UiKit.At(ControlCentre, y, ControlWidth, RowHeight));
+        // The card's own colour under the track, so the focus ring shows round it as round a button.
+        obj.Add(new Image { Colour = UiKit.Paper, Shape = ImageShape.RoundedRectangle });
         obj.Add(new Button());
-        var track = UiKit.Panel(obj, name + " track", UiRect.Fixed(new Vector2(0.5f, 0.5f), new Vector2(SliderWidth - KnobSize, 22f)), TrackColour);
+        var trackLength = ControlWidth - ReadoutWidth - KnobSize - (2f * SliderPadding);
+        var track = UiKit.Panel(obj, name + " track",
+            UiRect.Fixed(new Vector2(0f, 0.5f), new Vector2(trackLength, 22f), new Vector2(SliderPadding + (KnobSize * 0.5f) + (trackLength * 0.5f), 0f)), TrackColour);
         track.GetComponent<Image>()!.BlocksTaps = false;
         var fill = UiKit.Panel(track, name + " fill", UiRect.Fill(), UiKit.Calm);
         fill.GetComponent<Image>()!.BlocksTaps = false;
         var knob = UiKit.Panel(track, name + " knob", UiRect.Fixed(new Vector2(1f, 0.5f), new Vector2(KnobSize, KnobSize)), UiKit.Accent, ImageShape.Circle);
         knob.GetComponent<Image>()!.BlocksTaps = false;
         var slider = obj.Add(new Slider { Step = 0.1f, Track = track, Fill = fill, Knob = knob });
-        var readout = UiKit.Label(card.Card, name + " readout", UiKit.At(left + ControlWidth - (ReadoutWidth * 0.5f), y, ReadoutWidth, RowHeight), "100%", TextSize, UiKit.Ink, TextAlignment.MiddleRight);
+        var readout = UiKit.Label(obj, name + " readout",
+            UiRect.Fixed(new Vector2(1f, 0.5f), new Vector2(ReadoutWidth, RowHeight), new Vector2(-(ReadoutWidth * 0.5f) - SliderPadding, 0f)), "100%", TextSize, UiKit.Ink, TextAlignment.MiddleRight);
         obj.Add(new SliderRow { Setting = setting, Slider = slider, Readout = readout });
         return (slider, readout);
     }
