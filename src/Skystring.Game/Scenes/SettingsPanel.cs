@@ -26,7 +26,7 @@ public static class SettingsPanel
     private const float NameWidth = 460f;
     private const float ControlCentre = 790f;
     private const float ControlWidth = 480f;
-    private const float ReadoutWidth = 110f;
+    private const float ReadoutWidth = 124f;
     private const float KnobSize = 56f;
     private const float SliderPadding = 14f;
     private const float DoneHeight = 96f;
@@ -50,6 +50,8 @@ public static class SettingsPanel
     {
         var store = PlayerSettingsStore.Of(engine);
         var dialog = UiKit.Panel(parent, DialogName, UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
+        // Closed from the start: its rows first come to life when it opens, with everything bound.
+        dialog.SetActive(false);
         var settings = dialog.Add(new SettingsDialog());
         // Sized to its rows when they are all laid out.
         var card = new DialogCard(UiKit.Panel(dialog, DialogName + " card", UiKit.At(960, CardCentreY, Width, 0), UiKit.Paper), Width);
@@ -67,7 +69,6 @@ public static class SettingsPanel
         card.Close();
 
         dialog.Add(new FocusScope { Default = music });
-        dialog.SetActive(false);
         return new Parts(settings, music, sounds, volume, readout, controls, fullscreen, done);
     }
 
