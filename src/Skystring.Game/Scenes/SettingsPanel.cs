@@ -97,7 +97,7 @@ public static class SettingsPanel
         // The card's own colour under the track, so the focus ring shows round it as round a button.
         obj.Add(new Image { Colour = UiKit.Paper, Shape = ImageShape.RoundedRectangle });
         obj.Add(new Button());
-        var trackLength = ControlWidth - ReadoutWidth - KnobSize - (2f * SliderPadding);
+        var trackLength = ControlWidth - ReadoutWidth - KnobSize - (3f * SliderPadding);
         var track = UiKit.Panel(obj, name + " track",
             UiRect.Fixed(new Vector2(0f, 0.5f), new Vector2(trackLength, 22f), new Vector2(SliderPadding + (KnobSize * 0.5f) + (trackLength * 0.5f), 0f)), TrackColour);
         track.GetComponent<Image>()!.BlocksTaps = false;
