@@ -24,7 +24,6 @@ public sealed class PlayerSettingsFormat : ISettingsFormat<PlayerSettings>
     /// <inheritdoc/>
     public byte[] Serialize(PlayerSettings value)
     {
-        ArgumentNullException.ThrowIfNull(value);
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
@@ -66,12 +65,12 @@ public sealed class PlayerSettingsFormat : ISettingsFormat<PlayerSettings>
                         read with { Fullscreen = reader.TokenType == JsonTokenType.True },
                     _ => null,
                 };
-                if (next is null)
+                if (next is not { } changed)
                 {
                     problem = $"\"{key}\" is not a setting of the right kind";
                     return false;
                 }
-                read = next;
+                read = changed;
             }
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
             {

@@ -47,7 +47,7 @@ public sealed class PlayerSettingsStore
     {
         ArgumentNullException.ThrowIfNull(engine);
         var loaded = file?.Load();
-        return engine.Services.Set(new PlayerSettingsStore((loaded ?? PlayerSettings.Default).Normalised(), file) { FromFile = loaded is not null });
+        return engine.Services.Set(new PlayerSettingsStore((loaded ?? PlayerSettings.Default).Normalised(), file) { FromFile = loaded.HasValue });
     }
 
     /// <summary>The engine's settings; defaults kept in memory when the host installed none.</summary>
@@ -71,7 +71,6 @@ public sealed class PlayerSettingsStore
     /// <summary>Puts <paramref name="settings"/> in force (normalised); nothing happens when they are the current ones.</summary>
     public void Set(PlayerSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(settings);
         var next = settings.Normalised();
         if (next == Current)
         {

@@ -19,7 +19,7 @@ public interface ISettingsFormat<T>
 /// next save replaces it. A save that fails is logged once until one succeeds, and the game goes on.
 /// </summary>
 public sealed class SettingsFile<T>
-    where T : class
+    where T : struct
 {
     // Larger than any real settings file.
     private const int MaxFileBytes = 4096;

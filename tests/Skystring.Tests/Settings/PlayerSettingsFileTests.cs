@@ -61,7 +61,7 @@ public sealed class PlayerSettingsFileTests
         Assert.Contains(file.FilePath, error.Message, StringComparison.Ordinal);
 
         Assert.True(file.Save(PlayerSettings.Default with { Volume = 0.2f }), what);
-        Assert.Equal(0.2f, file.Load()!.Volume);
+        Assert.Equal(0.2f, file.Load()?.Volume);
     }
 
     [Fact]
