@@ -124,7 +124,7 @@ public static class PlayHud
         var resume = UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
         UiKit.Button(card, "home", UiKit.At(360, 660, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
-        // Over the pause card, inside the pause screen: resuming or leaving closes it too.
+        // Over the pause card, inside the pause screen, so it goes with it.
         settings = SettingsPanel.Build(engine, screen, playArea: true).Dialog;
         UiKit.Button(card, "settings", UiKit.At(360, 520, 480, 110), "Settings", settings, nameof(SettingsDialog.OpenSettings), UiKit.Calm);
         screen.Add(new FocusScope { Default = resume });
