@@ -79,6 +79,36 @@ public sealed class SettingsDialogTests
     }
 
     [Fact]
+    public void The_mouse_opens_the_dialog_switches_a_choice_drags_the_volume_and_closes_it()
+    {
+        using var f = new GameFixture();
+        AtHome(f);
+        var store = PlayerSettingsStore.Of(f.Engine);
+        var dialog = Named(f, SettingsPanel.DialogName);
+        Click(f, "settings");
+        Assert.True(dialog.ActiveSelf);
+        // The card grows in as it opens; taps land where it is drawn once it has.
+        f.Game.StepSeconds(0.5);
+
+        Click(f, "on-screen controls choice");
+        Assert.Equal(OnScreenControls.Always, store.Current.Controls);
+
+        var track = UiLayout.RectOf(Named(f, "volume track"));
+        var knob = UiLayout.RectOf(Named(f, "volume knob")).Centre;
+        f.Touch.PressPointer(knob);
+        f.Game.Step();
+        f.Touch.MovePointer(new System.Numerics.Vector2(track.X + (track.Width * 0.3f), knob.Y + 40f));
+        f.Game.Step();
+        f.Touch.ReleasePointer(new System.Numerics.Vector2(track.X + (track.Width * 0.3f), knob.Y + 40f));
+        f.Game.Step();
+        Assert.Equal(0.3f, store.Current.Volume, 2);
+        Assert.Equal(0.3f, f.Sounds.MasterVolume, 2);
+
+        Click(f, "settings done");
+        Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
     public void The_choices_go_round_and_a_row_shows_a_change_made_elsewhere()
     {
         using var f = new GameFixture();
@@ -177,6 +207,12 @@ public sealed class SettingsDialogTests
         f.OpenThroughTitle(SceneNames.Start);
         f.Game.Step();
         return new MenuPlayer(f);
+    }
+
+    private static void Click(GameFixture f, string name)
+    {
+        f.Touch.Tap(UiLayout.RectOf(Named(f, name)).Centre);
+        f.Game.Step();
     }
 
     private static string? Caption(GameFixture f, string name)
