@@ -20,7 +20,9 @@ public static class GameScenes
             PhysicsWorld.Install(engine);
         }
         GameAudio.Of(engine);
-        PlayerSettingsStore.Of(engine).DriveVolume(engine);
+        var settings = PlayerSettingsStore.Of(engine);
+        settings.DriveVolume(engine);
+        settings.DriveOnScreenControls(engine);
         engine.Scenes.Register(SceneNames.Title, SceneNames.TitleIndex, TitleScene.Build);
         engine.Scenes.Register(SceneNames.Start, SceneNames.StartIndex, HomeScene.BuildScene);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, LoadingScene.Build);

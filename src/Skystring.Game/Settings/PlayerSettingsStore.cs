@@ -68,6 +68,18 @@ public sealed class PlayerSettingsStore
         Changed += settings => AudioSystem.Of(engine).PlayerVolume = settings.Volume;
     }
 
+    /// <summary>
+    /// Makes the play screen's choice of on-screen controls (<see cref="OnScreenControlsChoice"/>,
+    /// which its layout reads every frame) follow the settings on <paramref name="engine"/>, from now on.
+    /// </summary>
+    public void DriveOnScreenControls(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var choice = OnScreenControlsChoice.Of(engine);
+        choice.Value = Current.Controls;
+        Changed += settings => choice.Value = settings.Controls;
+    }
+
     /// <summary>Puts <paramref name="settings"/> in force (normalised); nothing happens when they are the current ones.</summary>
     public void Set(PlayerSettings settings)
     {

@@ -170,6 +170,26 @@ public sealed class SettingsDialogTests
     }
 
     [Fact]
+    public void On_screen_controls_chosen_over_the_pause_card_take_effect_on_the_play_screen()
+    {
+        using var f = new GameFixture();
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
+        f.Game.Step();
+        var player = new MenuPlayer(f);
+        var up = f.Engine.Find("up button")!;
+        Assert.True(up.ActiveSelf);
+
+        // Auto, Always, Never.
+        player.Play(MenuPlayer.Keys, "Back Down Down Press Down Down Down Press Press Back Back");
+
+        Assert.False(PlayArea.instance!.Pause_Can.ActiveSelf);
+        Assert.Equal(OnScreenControls.Never, OnScreenControlsChoice.Of(f.Engine).Value);
+        f.Game.Step();
+        Assert.False(up.ActiveSelf);
+        Assert.False(Named(f, PlayHud.CutButtonName).ActiveSelf);
+    }
+
+    [Fact]
     public void Start_pressed_over_the_settings_closes_them_and_resumes_so_the_next_pause_opens_on_its_card()
     {
         using var f = new GameFixture();
