@@ -142,7 +142,6 @@ public static class PlayHud
         UiKit.Button(card, "settings", UiKit.At(360, 520, 480, 110), "Settings", settings, nameof(SettingsDialog.OpenSettings), UiKit.Calm);
         screen.Add(new FocusScope { Default = resume });
         screen.SetActive(false);
-        AdControls.BannerOffWhileOpen(screen);
         return screen;
     }
 
@@ -185,7 +184,6 @@ public static class PlayHud
         dialog.Add(new FocusScope { Default = restart });
         AdControls.RewardCount(card, 450, 522);
         dialog.SetActive(false);
-        AdControls.BannerOffWhileOpen(dialog);
 
         // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,
         // and only shows while the dialog is open.

@@ -15,8 +15,9 @@ public interface ISettingsFormat<T>
 /// <summary>
 /// A small settings file in the data folder holding one value, written the same durable,
 /// user-only way as the stored preferences (see <see cref="DurableFile"/>). Only a small regular
-/// file is read; one that is not a value of its format is ignored with one error line, and the
-/// next save replaces it. A save that fails is logged once until one succeeds, and the game goes on.
+/// file is read; one that is not a value of its format is kept aside as <c>NAME.corrupt-TIME</c>
+/// with one error line (so it is reported once, not at every start), as the window's settings
+/// are. A save that fails is logged once until one succeeds, and the game goes on.
 /// </summary>
 public sealed class SettingsFile<T>
     where T : struct
@@ -44,9 +45,16 @@ public sealed class SettingsFile<T>
     /// <summary>The file's path.</summary>
     public string FilePath { get; }
 
-    /// <summary>The value in the file; null when there is none or it is unusable (one error line then).</summary>
+    /// <summary>Where an unusable file was put aside, when one was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>
+    /// The value in the file; null when there is none or it is unusable (kept aside then, with one
+    /// error line). Temporary files a killed save left behind are removed first.
+    /// </summary>
     public T? Load()
     {
+        DurableFile.RemoveLeftovers(FilePath);
         var read = BoundedFile.Read(FilePath, MaxFileBytes);
         string problem;
         switch (read.Outcome)
@@ -72,7 +80,15 @@ public sealed class SettingsFile<T>
                 problem = $"it cannot be read ({read.Problem})";
                 break;
         }
-        log.Error($"{what} in {FilePath} are ignored: {problem}.");
+        try
+        {
+            SetAsidePath = OwnFile.SetAsideAnything(FilePath, "corrupt");
+            log.Error($"{what} in {FilePath} are unusable: {problem}. Kept aside as {SetAsidePath}; starting with the defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what} in {FilePath} are ignored: {problem}. They could not be kept aside ({e.Message}).");
+        }
         return null;
     }
 

@@ -49,7 +49,7 @@ public sealed class PlayerSettingsFileTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_is_ignored_with_one_error_and_the_next_save_replaces_it(string what, string text)
+    public void A_bad_file_is_kept_aside_with_one_error_and_the_next_save_writes_afresh(string what, string text)
     {
         using var folder = new TempFolder();
         var (file, log) = FileIn(folder.Path);
@@ -59,24 +59,35 @@ public sealed class PlayerSettingsFileTests
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(file.FilePath, error.Message, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, PlayerSettingsFormat.FileName + ".corrupt-*"))));
+        // Reported once: the next start finds no file.
+        Assert.Null(file.Load());
+        Assert.Single(log.Entries);
 
         Assert.True(file.Save(PlayerSettings.Default with { Volume = 0.2f }), what);
         Assert.Equal(0.2f, file.Load()?.Volume);
     }
 
     [Fact]
-    public void A_folder_in_the_file_s_place_is_ignored_and_a_failing_save_is_logged_once()
+    public void A_folder_in_the_file_s_place_is_kept_aside_and_a_failing_save_is_logged_once()
     {
         using var folder = new TempFolder();
         var (file, log) = FileIn(folder.Path);
         Directory.CreateDirectory(file.FilePath);
+        File.WriteAllText(Path.Combine(file.FilePath, "inside.txt"), "kept");
 
         Assert.Null(file.Load());
-        Assert.False(file.Save(PlayerSettings.Default));
-        Assert.False(file.Save(PlayerSettings.Default with { Volume = 0.5f }));
+        Assert.True(file.Save(PlayerSettings.Default));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(Directory.GetDirectories(folder.Path)), "inside.txt")));
 
-        Assert.Equal(2, log.Entries.Count);
-        Assert.All(log.Entries, e => Assert.Equal(LogLevel.Error, e.Level));
+        // A data folder that is a file: nothing can be written under it.
+        File.WriteAllText(folder.File("not a folder"), "x");
+        var (nowhere, failures) = FileIn(folder.File("not a folder"));
+        Assert.False(nowhere.Save(PlayerSettings.Default));
+        Assert.False(nowhere.Save(PlayerSettings.Default with { Volume = 0.5f }));
+        Assert.True(File.Exists(file.FilePath));
+        var failure = Assert.Single(failures.Entries);
+        Assert.Equal(LogLevel.Error, failure.Level);
     }
 
     [Fact]
