@@ -7,7 +7,13 @@ namespace Skystring.Desktop;
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the program for <paramref name="args"/>; a window run is watched by the observer that
+    /// <paramref name="observe"/> makes for its options and engine, when given (a developer's tool).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe)
     {
         StartUpTimes.Mark("main entered");
         if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
@@ -32,7 +38,7 @@ public static class Program
             AlreadyRunningWindow.Show(options);
             return DesktopCommandLine.AlreadyRunningExitCode;
         }
-        using var host = new DesktopHost(options, session);
+        using var host = new DesktopHost(options, session, observe?.Invoke(options, session.Engine));
         return host.Run();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Skystring.Desktop;
+using Skystring.Timing;
 using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;

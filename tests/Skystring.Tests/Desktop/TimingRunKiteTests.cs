@@ -1,4 +1,4 @@
-using Skystring.Desktop.Bench;
+using Skystring.Timing;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
