@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using Skystring.Timing;
 using Skystring.Desktop.Drawing;
+using Skystring.Timing;
 
 namespace Skystring.Tests.Desktop;
 
