@@ -14,6 +14,7 @@ public sealed class AdTraffic
     private readonly Dictionary<(string, string, string), double> failedAt = [];
     private readonly Dictionary<(string, string, string), double> upSince = [];
     private readonly BannerScreens banners;
+    private double runSeconds;
 
     /// <summary>An empty count.</summary>
     public AdTraffic() => banners = new BannerScreens(Counts);
@@ -23,8 +24,6 @@ public sealed class AdTraffic
 
     /// <summary>Runs counted.</summary>
     public int Runs { get; private set; }
-
-    private double runSeconds;
 
     /// <summary>The figures by network and format, in name order.</summary>
     public IReadOnlyDictionary<(string Network, string Format), TrafficCounts> ByNetwork => counts;
