@@ -8,7 +8,8 @@ namespace Skystring.Tests.Traffic;
 public sealed partial class AdTrafficTests
 {
     // Two games with birds: a game over, the double-score video watched, a restart, a game over,
-    // then home; the banner goes through the home, loading and play scenes.
+    // then home; the banner goes through the home, loading and play scenes. The run ends with no
+    // ad up, so the game has heard of every impression its networks made.
     private const string TwoGames = """
         tap-screen
         wait-scene Start 2
@@ -32,7 +33,26 @@ public sealed partial class AdTrafficTests
         tap BT_Home
         wait-scene Start 60
         wait 3
+        ad close
+        wait 2
         """;
+
+    // The lines the game's managers write when an SDK tells them of an impression or a paid event.
+    private static readonly (string Network, string Format, string? Impression, string? Paid)[] HeardByTheGame =
+    [
+        ("admob", "banner", "Banner ad recorded an impression.", "Banner ad received a paid event."),
+        ("admob", "interstitial", "Interstitial ad recorded an impression.", "Interstitial ad received a paid event."),
+        ("admob", "rewarded", "Rewarded ad recorded an impression.", "Rewarded ad received a paid event."),
+        ("admob", "rewarded_interstitial", "Rewarded interstitial ad recorded an impression.", "Rewarded interstitial ad paid "),
+        ("admob", "app_open", "App open ad recorded an impression.", "App open ad received a paid event."),
+        ("max", "rewarded", null, "Rewarded ad revenue paid"),
+        ("max", "rewarded_interstitial", null, "Rewarded interstitial ad revenue paid"),
+        ("max", "banner", null, "Banner ad revenue paid"),
+        ("max", "mrec", null, "MRec ad revenue paid"),
+        ("audience", "interstitial", "Interstitial ad logged impression.", null),
+        ("audience", "rewarded", "RewardedVideo ad logged impression.", null),
+        ("audience", "banner", "Banner logged impression.", null),
+    ];
 
     [Theory]
     [InlineData("demo", 42)]
@@ -65,13 +85,24 @@ public sealed partial class AdTrafficTests
         }
         Assert.True(calls > 10, $"only {calls} calls counted");
 
-        // What the game's AdMob manager heard, in its own words, is what the report counts.
-        Assert.Equal(Lines(log, "Banner ad recorded an impression."), Figure(traffic, "admob", "banner", c => c.Impressions));
-        Assert.Equal(Lines(log, "Banner ad received a paid event."), Figure(traffic, "admob", "banner", c => c.PaidEvents));
-        Assert.Equal(Lines(log, "App open ad recorded an impression."), Figure(traffic, "admob", "app_open", c => c.Impressions));
+        // What the game's managers heard, in their own words, is what the report counts.
+        var heard = 0;
+        foreach (var (network, format, impression, paid) in HeardByTheGame)
+        {
+            if (impression is not null)
+            {
+                heard += Lines(log, " INFO " + impression);
+                Assert.True(Lines(log, " INFO " + impression) == Figure(traffic, network, format, c => c.Impressions), $"{network} {format} impressions");
+            }
+            if (paid is not null)
+            {
+                Assert.True(Lines(log, " INFO " + paid) == Figure(traffic, network, format, c => c.PaidEvents), $"{network} {format} paid events");
+            }
+        }
         // Each full-screen ad that came up is an impression, and a rewarded one watched to its end pays.
         Assert.Equal(Lines(log, "INFO EVENT ", " displayed "), traffic.ByNetwork.Where(r => r.Key.Format != "banner").Sum(r => r.Value.Impressions));
         Assert.Equal(Lines(log, "Rewarded interstitial ad received reward"), Figure(traffic, "max", "rewarded_interstitial", c => c.Rewards));
+        Assert.True(preset is "no-fill" or "offline" || heard > 2, $"the game heard of {heard} impressions");
         if (preset == "demo")
         {
             Assert.True(Figure(traffic, "admob", "banner", c => c.Impressions) > 0, "the demo preset fills the banner");
