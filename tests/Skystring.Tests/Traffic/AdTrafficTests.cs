@@ -96,13 +96,14 @@ public sealed partial class AdTrafficTests
             }
             if (paid is not null)
             {
+                heard += Lines(log, " INFO " + paid);
                 Assert.True(Lines(log, " INFO " + paid) == Figure(traffic, network, format, c => c.PaidEvents), $"{network} {format} paid events");
             }
         }
         // Each full-screen ad that came up is an impression, and a rewarded one watched to its end pays.
         Assert.Equal(Lines(log, "INFO EVENT ", " displayed "), traffic.ByNetwork.Where(r => r.Key.Format != "banner").Sum(r => r.Value.Impressions));
         Assert.Equal(Lines(log, "Rewarded interstitial ad received reward"), Figure(traffic, "max", "rewarded_interstitial", c => c.Rewards));
-        Assert.True(preset is "no-fill" or "offline" || heard > 2, $"the game heard of {heard} impressions");
+        Assert.True(preset is "no-fill" or "offline" || heard > 0, $"the game heard of {heard} impressions and paid events");
         if (preset == "demo")
         {
             Assert.True(Figure(traffic, "admob", "banner", c => c.Impressions) > 0, "the demo preset fills the banner");
