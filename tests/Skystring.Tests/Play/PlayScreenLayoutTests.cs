@@ -67,7 +67,7 @@ public sealed class PlayScreenLayoutTests
         using var f = new GameFixture();
         var picture = VirtualScreen.SizeFor(new Vector2(width, height));
         UiSystem.Of(f.Engine).ScreenSize = picture;
-        f.OpenThroughTitle(scene);
+        f.OpenAfterStartUpAd(scene);
         ClearTheSky(f.Engine);
         var kite = f.Engine.Find("kite")!;
         var move = kite.GetComponent<Kite_Move>()!;
@@ -92,7 +92,7 @@ public sealed class PlayScreenLayoutTests
     public void While_the_game_over_card_is_up_only_its_score_shows_and_it_is_the_multiplied_one()
     {
         using var f = new GameFixture();
-        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
         var move = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!;
         var running = f.Engine.Find("running score")!.GetComponent<UiText>()!;
         var card = f.Engine.Find("last score")!.GetComponent<UiText>()!;
