@@ -91,8 +91,17 @@ internal sealed class DesktopHost : IDisposable
         audio = RaylibAudioBackend.TryOpen(engine.Log);
         StartUpTimes.Mark("audio device opened");
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
-        application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
+        var opener = new SystemAddressOpener();
+        application = engine.Services.Set(new Application(engine, opener));
         toast = new Toast(() => engine.Clock.RealTime);
+        var unopened = new UnopenedAddressNotice(Raylib.SetClipboardText, toast.Show);
+        application.AddressNotOpened += unopened.Tell;
+        opener.Failed += address => engine.MainThread.Post(static state =>
+        {
+            var (app, log, failed) = ((Application, Skystring.Platform.Engine.Logging.EngineLog, string))state!;
+            log.Error($"No browser opened address '{failed}'.");
+            app.AddressFailed(failed);
+        }, (application, engine.Log, address));
         if (SessionSetup.ProgressWillBeLost(options))
         {
             toast.Show(SessionSetup.UnsavedProgressText, SessionSetup.UnsavedProgressSeconds);
