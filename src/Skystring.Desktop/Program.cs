@@ -13,9 +13,13 @@ public static class Program
     /// Runs the program for <paramref name="args"/>; a window run is watched by the observer that
     /// <paramref name="observe"/> makes for its options and engine, when given (a developer's tool).
     /// </summary>
-    internal static int Run(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe)
+    internal static int Run(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe) =>
+        ExitSignals.ExitCode(RunUntilDone(args, observe));
+
+    private static int RunUntilDone(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe)
     {
         StartUpTimes.Mark("main entered");
+        ExitSignals.Listen();
         if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
         {
             return exitCode;
@@ -24,21 +28,32 @@ public static class Program
         {
             return HeadlessRun.Run(options);
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            HeadlessRun.TellStandardError(noDisplay);
             return 1;
         }
         StartUpTimes.Mark("command line read");
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         StartUpTimes.Mark("session open");
         if (session is null)
         {
-            HeadlessRun.TellStandardError(alreadyRunning!);
-            AlreadyRunningWindow.Show(options);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            HeadlessRun.TellStandardError(refusal!);
+            if (refusedCode == DesktopCommandLine.AlreadyRunningExitCode)
+            {
+                AlreadyRunningWindow.Show(options);
+            }
+            return refusedCode;
         }
         using var host = new DesktopHost(options, session, observe?.Invoke(options, session.Engine));
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (WindowNotOpenedException)
+        {
+            HeadlessRun.TellStandardError(DisplayCheck.WindowFailedMessage);
+            return 1;
+        }
     }
 }
