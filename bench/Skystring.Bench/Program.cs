@@ -59,6 +59,19 @@ public static partial class Program
         {
             return RunAlone(chosen, Soak);
         }
+        if (args.Contains("--cpu"))
+        {
+            var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
+            try
+            {
+                ScreenCpu.Check(chosen ?? ProgramRuns.FindProgram(), Environment.ProcessPath, dir);
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            return Report.Failures == 0 ? 0 : 1;
+        }
         if (args.Contains("--startup"))
         {
             return RunAlone(chosen, StartUp);
