@@ -11,8 +11,11 @@ namespace Skystring.Bench;
 /// </summary>
 internal static class FrameCost
 {
-    /// <summary>Frames run after the flood before anything is measured, so every copy has started.</summary>
-    private const int SettleFrames = 30;
+    /// <summary>
+    /// Frames run after the flood before anything is measured: every copy has started, and the
+    /// frame's code has reached its optimised form at this count.
+    /// </summary>
+    private const int SettleFrames = 300;
 
     /// <summary>Frames each of ours and the loop runs before the other takes its turn.</summary>
     private const int TurnFrames = 50;
@@ -24,14 +27,17 @@ internal static class FrameCost
         int Enemies, int Bodies, bool Alive, double Mean, double P99, double LoopMean, double LoopP99,
         double PhysicsMean, int PhysicsFrames)
     {
-        /// <summary>Our median frame, µs (measured for the profiling run only).</summary>
+        /// <summary>Our median frame, µs.</summary>
         public double Median { get; init; }
 
         /// <summary>Ours over the reference loop, by mean.</summary>
         public double LoopRatio => LoopMean > 0 ? Mean / LoopMean : double.PositiveInfinity;
 
-        /// <summary>Our cost per enemy kite, ns.</summary>
+        /// <summary>Our cost per enemy kite, ns, by mean.</summary>
         public double NsPerEnemy => Mean * 1000 / Enemies;
+
+        /// <summary>Our cost per enemy kite, ns, by median: a frame caught by other work on the machine moves it least.</summary>
+        public double MedianNsPerEnemy => Median * 1000 / Enemies;
 
         /// <summary>The reference loop's cost per enemy kite, ns.</summary>
         public double LoopNsPerEnemy => LoopMean * 1000 / Enemies;
@@ -94,7 +100,7 @@ internal static class FrameCost
             stepped.Add(start, Stopwatch.GetTimestamp());
         }
         var bodies = engine.Physics is PhysicsWorld world ? world.BodyCount : 0;
-        return new Result(sky.Count, bodies, alive, ours.Mean, ours.Percentile(0.99), floor.Mean, floor.Percentile(0.99), stepped.Mean, stepped.Count);
+        return new Result(sky.Count, bodies, alive, ours.Mean, ours.Percentile(0.99), floor.Mean, floor.Percentile(0.99), stepped.Mean, stepped.Count) { Median = ours.Percentile(0.5) };
     }
 
     private static void Collect()

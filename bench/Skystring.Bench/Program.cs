@@ -165,13 +165,14 @@ public static partial class Program
         const double GameSeconds = 120 * 60;
         if (runs is null)
         {
-            Report.Target("headless speed, 120 min of WithBird", "the game program is not built", ">= 500x real time", false);
+            Report.Target("headless speed, 120 min of play with restarts", "the game program is not built", ">= 500x real time", false);
             Report.Target("peak working set after 120 min of game time", "the game program is not built", "<= 200 MB", false);
             return;
         }
-        var (wall, peak, exit) = runs.Soak(GameSeconds);
+        var (wall, peak, exit, games) = runs.Soak(GameSeconds);
         var factor = GameSeconds / wall;
-        Report.Target("headless speed, 120 min of WithBird", $"{factor:F0}x real time ({wall:F2} s from process start to exit{(exit == 0 ? "" : $", exit code {exit}")})", ">= 500x", exit == 0 && factor >= 500);
+        // A run that stops playing (a kite that never falls, a restart that never comes) measures a still screen.
+        Report.Target("headless speed, 120 min of play with restarts", $"{factor:F0}x real time ({games} games; {wall:F2} s from process start to exit{(exit == 0 ? "" : $", exit code {exit}")})", ">= 500x, at least 100 games", exit == 0 && factor >= 500 && games >= 100);
         Report.Target("peak working set after 120 min of game time", peak < 0 ? "not measured" : $"{peak / 1e6:F1} MB", "<= 200 MB", peak >= 0 && peak <= 200e6);
     }
 
@@ -201,8 +202,8 @@ public static partial class Program
         }
         var thousand = results.Find(static r => r.Enemies >= 1000);
         var top = results[^1];
-        var rise = top.NsPerEnemy / thousand.NsPerEnemy;
-        Report.Target($"cost per enemy at {top.Enemies} against {thousand.Enemies} enemies", $"{rise:F2}x ({top.NsPerEnemy:F0} ns against {thousand.NsPerEnemy:F0} ns)", "<= 1.2x", rise <= 1.2);
+        var rise = top.MedianNsPerEnemy / thousand.MedianNsPerEnemy;
+        Report.Target($"cost per enemy at {top.Enemies} against {thousand.Enemies} enemies, median frames", $"{rise:F2}x ({top.MedianNsPerEnemy:F1} ns against {thousand.MedianNsPerEnemy:F1} ns)", "<= 1.2x", rise <= 1.2);
         return results;
     }
 

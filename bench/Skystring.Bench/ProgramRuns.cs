@@ -45,18 +45,41 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
     }
 
     /// <summary>
-    /// Runs the program headless for <paramref name="gameSeconds"/> of game time; the wall-clock
-    /// seconds from process start to exit, and the process's peak resident memory in bytes.
+    /// Runs the program headless for <paramref name="gameSeconds"/> of game time, played as a player
+    /// plays: from the title into runs with birds, each flown until the kite falls, then the game-over
+    /// screen (and the ad it brings) and Restart, again and again. The wall-clock seconds from process
+    /// start to exit, the process's peak resident memory in bytes, and the games played.
     /// </summary>
-    public (double WallSeconds, long PeakBytes, int ExitCode) Soak(double gameSeconds)
+    public (double WallSeconds, long PeakBytes, int ExitCode, int Games) Soak(double gameSeconds)
     {
+        var script = Path.Combine(dataDir, "soak.txt");
+        File.WriteAllText(script, SoakScript((int)(gameSeconds / 10)));
         var before = PeakOfChildren();
+        var games = 0;
         var watch = Stopwatch.StartNew();
-        var (exit, _) = Run(["--headless", "--scene", "WithBird", "--seed", "1", "--seconds", gameSeconds.ToString(CultureInfo.InvariantCulture)], null);
+        var (exit, _) = Run(["--headless", "--seed", "1", "--script", script, "--seconds", gameSeconds.ToString(CultureInfo.InvariantCulture)], line =>
+        {
+            if (line.EndsWith(" INFO SCRIPT dead", StringComparison.Ordinal))
+            {
+                games++;
+            }
+        }, keepOutput: false);
         var wall = watch.Elapsed.TotalSeconds;
         var peak = PeakOfChildren();
         // The kernel keeps the largest peak of any child waited for: run the soak before any other child.
-        return (wall, peak > before ? peak : -1, exit);
+        return (wall, peak > before ? peak : -1, exit, games);
+    }
+
+    // The title, the first-launch dialog and the start-up ad, then games with birds: a lift at the
+    // start, flown until the kite falls, the game-over card (after its ad) and Restart.
+    private static string SoakScript(int games)
+    {
+        var text = new System.Text.StringBuilder("tap-screen\nwait-scene Start 3\ntap BT_Close\nwait 8\ntap Mode1\nwait-scene WithBird 10\n");
+        for (var i = 0; i < games; i++)
+        {
+            text.Append("hold Dodge-Up\nwait 0.6\nrelease Dodge-Up\nwait-until-dead 900\nwait 12\ntap BT_Restart\nwait-scene Loading 20\nwait-scene WithBird 5\n");
+        }
+        return text.ToString();
     }
 
     /// <summary>A timing run in the window: the summary line the program prints, or null.</summary>
@@ -125,7 +148,7 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         }
     }
 
-    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null, Dictionary<string, string>? environment = null, bool software = false)
+    private (int ExitCode, List<string> Output) Run(string[] args, Action<string>? onLine, Stopwatch? startWatch = null, Dictionary<string, string>? environment = null, bool software = false, bool keepOutput = true)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -156,6 +179,10 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
             if (e.Data is { } line)
             {
                 onLine?.Invoke(line);
+                if (!keepOutput)
+                {
+                    return;
+                }
                 lock (output)
                 {
                     output.Add(line);
