@@ -70,6 +70,8 @@ internal sealed class DesktopHost : IDisposable
     private InspectorPanel? inspectorPanel;
     private WindowPicture? picture;
     private readonly IFrameObserver? observer;
+    private StillWorld? stillWorld;
+    private Action? drawWorld;
 
     /// <summary>
     /// Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then
@@ -152,6 +154,8 @@ internal sealed class DesktopHost : IDisposable
         kites = new KiteSprites(blend);
         world = new WorldRenderer(cloud, kites);
         uiRenderer = new UiRenderer(font);
+        stillWorld = new StillWorld(blend);
+        drawWorld = () => world.Draw(engine, screen.Size);
         var shown = picture = new WindowPicture(engine, screen, world, DrawPicture);
         StartUpTimes.Mark("sprites painted");
         var ads = AdSimulator.Of(engine);
@@ -311,6 +315,7 @@ internal sealed class DesktopHost : IDisposable
         // not moved since), with texts sized for the window as it is.
         var fit = screen!.Follow();
         world!.Prepare(engine);
+        stillWorld!.Skip();
         screen.BeginCapture();
         DrawPicture(fit.Scale);
         screen.EndCapture();
@@ -333,6 +338,7 @@ internal sealed class DesktopHost : IDisposable
         cloud?.Dispose();
         kites?.Dispose();
         font?.Dispose();
+        stillWorld?.Dispose();
         screen?.Dispose();
         if (windowOpen)
         {
@@ -345,17 +351,27 @@ internal sealed class DesktopHost : IDisposable
         picture!.Fit = fit;
         if (observer is null)
         {
-            picture.Draw();
+            picture.PrepareWorld();
+            stillWorld!.BeforeFrame(world!.Signature, fit, drawWorld!);
+            picture.DrawPrepared();
         }
         else
         {
+            stillWorld!.Skip();
             observer.Draw(picture);
         }
     }
 
     private void DrawPicture(float shownScale)
     {
-        world!.Draw(engine, screen!.Size);
+        if (stillWorld is { ShowsKept: true })
+        {
+            stillWorld.CopyKept(screen!.Size);
+        }
+        else
+        {
+            world!.Draw(engine, screen!.Size);
+        }
         uiRenderer!.Draw(engine, shownScale);
         adOverlay!.Draw(screen.Size);
         toast.Draw(font!, screen.Size);

@@ -35,6 +35,13 @@ internal sealed class WorldRenderer
     public int LastCount { get; private set; }
 
     /// <summary>
+    /// A digest of everything the world's picture is drawn from, taken by <see cref="Prepare"/>:
+    /// the game time its animation follows, the camera and every shown look with where it is.
+    /// Two frames with the same digest draw the same world.
+    /// </summary>
+    public long Signature { get; private set; }
+
+    /// <summary>
     /// Gathers the looks to draw this frame and paints the sprites they need; call before drawing
     /// into the virtual screen starts.
     /// </summary>
@@ -51,6 +58,37 @@ internal sealed class WorldRenderer
             }
         }
         kites.FinishPainting();
+        Signature = Digest(engine);
+    }
+
+    private long Digest(GameEngine engine)
+    {
+        var d = new WorldDigest();
+        d.Add(engine.Clock.GameTime);
+        if (ViewCamera.Find(engine) is { } camera)
+        {
+            d.Add(camera.Centre.X, camera.Centre.Y, camera.ViewHeight, camera.Shake.X, camera.Shake.Y);
+            d.Add(camera.SkyTop.GetHashCode(), camera.SkyBottom.GetHashCode(), camera.Flash.GetHashCode(), camera.ScreenArea.GetHashCode());
+        }
+        d.Add(shown.Count);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var look = shown[i];
+            var transform = look.Transform;
+            var position = transform.Position;
+            var scale = transform.LossyScale;
+            d.Add((int)look.Kind, look.Colour.GetHashCode(), look.Order, look.FlipX ? 1 : 0);
+            d.Add(position.X, position.Y, position.Z, transform.RotationZ, scale.X);
+            d.Add(scale.Y, look.Size.X, look.Size.Y, look.Phase, look.WorldSize.X);
+            d.Add(look.WorldSize.Y, 0f, 0f, 0f, 0f);
+            d.Add(look.Picture?.GetHashCode() ?? 0, RuntimeHelpers.GetHashCode(look), 0, 0);
+            if (look.LinkTo is { } end)
+            {
+                var far = end.Position;
+                d.Add(far.X, far.Y, end.Owner.IsDestroyed ? 1f : 0f, 0f, 0f);
+            }
+        }
+        return d.Value;
     }
 
     /// <summary>Draws <paramref name="engine"/>'s world on a virtual screen of <paramref name="size"/> pixels: the looks gathered by <see cref="Prepare"/>.</summary>
