@@ -9,7 +9,7 @@ namespace Skystring.Game.Scenes;
 
 /// <summary>
 /// The play screen's UI: running score and best score, the pause button, the four direction
-/// buttons and the cut button, the pause screen and the game-over dialog.
+/// buttons and the cut button, the pause screen (with its settings dialog) and the game-over dialog.
 /// </summary>
 public static class PlayHud
 {
@@ -22,8 +22,14 @@ public static class PlayHud
     /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
     public const float BestScoreShownSize = 18f;
 
-    /// <summary>Colour of the frame around the flight area, behind the controls.</summary>
-    public static readonly Colour FrameColour = new(28, 36, 62);
+    /// <summary>
+    /// A light veil over the world drawn outside the flight area, behind the controls: the
+    /// scenery goes on there, quieter, so the flight area's edges are seen without a frame.
+    /// </summary>
+    public static readonly Colour FrameColour = new(20, 30, 56, 84);
+
+    /// <summary>Colour of a notice over the play screen.</summary>
+    public static readonly Colour NoticeColour = new(20, 26, 44, 230);
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
@@ -38,7 +44,8 @@ public static class PlayHud
         Text BestScore,
         Text DialogBest,
         PlayLayoutKeeper Layout,
-        SceneObject CutButton);
+        SceneObject CutButton,
+        SettingsDialog Settings);
 
     /// <summary>Builds the UI of a play scene, laid out around the flight area that <paramref name="camera"/> draws the world into.</summary>
     public static Parts Build(GameEngine engine, ViewCamera? camera = null)
@@ -46,7 +53,9 @@ public static class PlayHud
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
         canvas.Add(new FocusNavigator());
-        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera });
+        // Decided before the keeper lays the screen out in each frame.
+        var steering = canvas.Add(new SteeringControlsVisibility());
+        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera, Steering = steering });
 
         // Everything around the flight area sits in one frame that covers the whole canvas; the
         // keeper places it all from the layout whenever the canvas changes size.
@@ -70,17 +79,17 @@ public static class PlayHud
         var pause = UiKit.IconButton(frame, "pause button", UiKit.At(0, 0, PlayLayout.PauseSize, PlayLayout.PauseSize), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
         keeper.Pause = pause.Owner.GetComponent<UiRect>();
 
-        var cut = Steering(frame, keeper);
+        var cut = Steering(frame, keeper, steering);
         var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
-        var pauseScreen = PauseScreen(canvas, area);
+        var pauseScreen = PauseScreen(engine, canvas, area, out var settings);
         var (dialog, score, dialogBest, doubleScore, multiplier) = GameOverDialog(canvas, area);
         // The card shows the run's final (possibly multiplied) score; the running one would only disagree with it.
         timerText.Owner.Add(new VisibleWhile { Shown = dialog, Inverse = true });
         area.Pause_Can = pauseScreen;
         area.DoubleScore_BTN = doubleScore;
         area.TXT_doubleScore = multiplier;
-        return new Parts(timer, score, area, blocker, pauseScreen, dialog, doubleScore, multiplier, best, dialogBest, keeper, cut);
+        return new Parts(timer, score, area, blocker, pauseScreen, dialog, doubleScore, multiplier, best, dialogBest, keeper, cut, settings);
     }
 
     private static UiRect FramePart(SceneObject frame, string name)
@@ -90,12 +99,16 @@ public static class PlayHud
         return part.GetComponent<UiRect>()!;
     }
 
-    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper)
+    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper, SteeringControlsVisibility visibility)
     {
         keeper.Up = Arrow(frame, "up button", VirtualButtons.DodgeUp, 0);
         keeper.Down = Arrow(frame, "down button", VirtualButtons.DodgeDown, 180);
         keeper.Left = Arrow(frame, "left button", VirtualButtons.DodgeLeft, 90);
         keeper.Right = Arrow(frame, "right button", VirtualButtons.DodgeRight, -90);
+        foreach (var arrow in new[] { keeper.Up, keeper.Down, keeper.Left, keeper.Right })
+        {
+            visibility.Controls.Add(arrow.Owner);
+        }
 
         var cut = frame.CreateChild(CutButtonName);
         keeper.Cut = cut.Add(UiKit.At(0, 0, PlayLayout.CutSize.X, PlayLayout.CutSize.Y));
@@ -103,6 +116,7 @@ public static class PlayHud
         cut.Add(new Button { HoldsKeys = [Key.C, Key.DownArrow] });
         cut.Add(new UiEffect());
         UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT (C)", 44, Colour.White);
+        visibility.Controls.Add(cut);
         return cut;
     }
 
@@ -114,18 +128,20 @@ public static class PlayHud
         return button.Owner.GetComponent<UiRect>()!;
     }
 
-    private static SceneObject PauseScreen(SceneObject canvas, PlayArea area)
+    private static SceneObject PauseScreen(GameEngine engine, SceneObject canvas, PlayArea area, out SettingsDialog settings)
     {
         var screen = UiKit.Panel(canvas, "pause screen", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
-        var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
+        var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 760), UiKit.Paper);
         screen.Add(new EaseIn { Card = card });
         UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
         var resume = UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
-        UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        UiKit.Button(card, "home", UiKit.At(360, 660, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        // Over the pause card, inside the pause screen, so it goes with it.
+        settings = SettingsPanel.Build(engine, screen, playArea: true).Dialog;
+        UiKit.Button(card, "settings", UiKit.At(360, 520, 480, 110), "Settings", settings, nameof(SettingsDialog.OpenSettings), UiKit.Calm);
         screen.Add(new FocusScope { Default = resume });
         screen.SetActive(false);
-        AdControls.BannerOffWhileOpen(screen);
         return screen;
     }
 
@@ -140,6 +156,17 @@ public static class PlayHud
         star.GetComponent<Image>()!.BlocksTaps = false;
         UiKit.Label(badge, "new best text", UiKit.At(200, 50, 220, 64), "New best!", 38, Colour.White);
         badge.Add(new NewBestBadge { Score = score, Star = star });
+    }
+
+    // Above the game-over card, where it covers none of its buttons; shown when a press of
+    // "Watch video" brought no video.
+    private static void VideoNotice(SceneObject canvas)
+    {
+        var notice = UiKit.Panel(canvas, "no video notice", UiKit.At(960, 110, 1100, 84), NoticeColour);
+        notice.GetComponent<Image>()!.BlocksTaps = false;
+        UiKit.Label(notice, "no video text", UiRect.Fill(20f, 0f, 20f, 0f), VideoOfferNotice.Text, 38, Colour.White);
+        notice.SetActive(false);
+        canvas.Add(new VideoOfferNotice { Notice = notice });
     }
 
     private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
@@ -157,7 +184,6 @@ public static class PlayHud
         dialog.Add(new FocusScope { Default = restart });
         AdControls.RewardCount(card, 450, 522);
         dialog.SetActive(false);
-        AdControls.BannerOffWhileOpen(dialog);
 
         // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,
         // and only shows while the dialog is open.
@@ -166,6 +192,7 @@ public static class PlayHud
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
         ease.Riders.Add(scoreText.Owner);
         NewBest(card, score);
+        VideoNotice(canvas);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }

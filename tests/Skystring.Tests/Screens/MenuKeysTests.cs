@@ -11,8 +11,10 @@ public sealed class MenuKeysTests
 {
     public static TheoryData<string, string, string> HomeRows => OnBoth(
         ("Press", "mode with birds"),
-        // The featured game sits in the top right corner, above the mode buttons.
-        ("Up Press", "featured game"),
+        // The settings and the featured game sit in the top corners, above the mode buttons.
+        ("Up Press", "settings"),
+        ("Up Right Press", "featured game"),
+        ("Up Right Left Press", "settings"),
         ("Down Press", "mode without birds"),
         ("Down Down Press", "share"),
         ("Down Down Right Press", "rate us"),
@@ -20,7 +22,8 @@ public sealed class MenuKeysTests
         ("Down Down Right Right Right Press", "more games"),
         ("Down Down Left Press", "leave"),
         ("Down Down Left Left Press", "how to play"),
-        ("Down Down Left Left Up Press", "mode without birds"));
+        // Straight above the help button is the settings button, in the top left corner.
+        ("Down Down Left Left Up Press", "settings"));
 
     public static TheoryData<string, string, string, string> DialogRows => OnBoth(
         ("info dialog", "Press", "info close"),
@@ -35,8 +38,9 @@ public sealed class MenuKeysTests
         ("Back Press", "resume"),
         ("Back Up Press", "resume"),
         ("Back Down Press", "restart"),
-        ("Back Down Down Press", "home"),
-        ("Back Down Down Down Up Press", "restart"),
+        ("Back Down Down Press", "settings"),
+        ("Back Down Down Down Press", "home"),
+        ("Back Down Down Down Down Up Press", "settings"),
         ("Back Left Right Press", "resume"),
         // The cut holds the Down Arrow too; in a menu it is not a step down.
         ("Back Cut Press", "resume"));
@@ -54,7 +58,8 @@ public sealed class MenuKeysTests
     [InlineData(MenuPlayer.Keys, "Space", "mode with birds")]
     [InlineData(MenuPlayer.Keys, "Tab Tab Press", "how to play")]
     [InlineData(MenuPlayer.Keys, "BackTab Press", "featured game")]
-    [InlineData(MenuPlayer.Keys, "BackTab BackTab Press", "more games")]
+    [InlineData(MenuPlayer.Keys, "BackTab BackTab Press", "settings")]
+    [InlineData(MenuPlayer.Keys, "BackTab BackTab BackTab Press", "more games")]
     public void Every_home_button_is_reached_and_pressed(string device, string words, string button)
     {
         using var f = new GameFixture();
@@ -103,7 +108,9 @@ public sealed class MenuKeysTests
     public void After_a_real_death_the_first_press_restarts(string device)
     {
         using var f = new GameFixture(seed: 11);
-        var player = InPlay(f);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
+        f.Game.Step();
+        var player = new MenuPlayer(f);
         var dialog = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!;
         Assert.True(f.Game.Host.RunUntil(() => dialog.ActiveSelf, 200));
 
@@ -177,13 +184,13 @@ public sealed class MenuKeysTests
         using var f = new GameFixture();
         var player = AtHome(f);
         var seen = new List<string?>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             player.Play(MenuPlayer.Keys, "Tab");
             seen.Add(player.FocusedName);
         }
-        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "featured game", "mode with birds"], seen);
-        player.Play(MenuPlayer.Keys, "BackTab BackTab");
+        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "settings", "featured game", "mode with birds"], seen);
+        player.Play(MenuPlayer.Keys, "BackTab BackTab BackTab");
         Assert.Equal("more games", player.FocusedName);
         Assert.Empty(player.Clicked);
     }
@@ -259,6 +266,50 @@ public sealed class MenuKeysTests
         f.Game.Step(2);
         Assert.Same(leave, player.Focus.Hovered);
         Assert.Same(stay, player.Focus.Focused);
+    }
+
+    [Fact]
+    public void A_pointer_resting_over_a_button_never_takes_the_focus_when_the_input_comes_back()
+    {
+        using var f = new GameFixture();
+        var player = InPlay(f);
+        var dialog = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!;
+        dialog.SetActive(true);
+        f.Game.Step();
+        var watch = f.Engine.Find("double score")!.GetComponent<Button>()!;
+        dialog.SetActive(false);
+        f.Game.Step();
+        player.MoveMouse(watch.Rect.Centre);
+        dialog.SetActive(true);
+        f.Game.Step(2);
+        Assert.Equal("restart", player.FocusedName);
+
+        // The death's interstitial takes the input and is closed; the mouse never moved.
+        player.LetGo();
+        player.MoveMouse(watch.Rect.Centre);
+        Assert.Same(watch, player.Focus.Hovered);
+        Assert.Equal("restart", player.FocusedName);
+        player.Play(MenuPlayer.Keys, "Press");
+        Assert.Equal(["restart"], player.Clicked);
+    }
+
+    [Fact]
+    public void Leaving_the_title_by_key_under_a_resting_pointer_keeps_the_home_screen_s_opening_button()
+    {
+        using var f = new GameFixture();
+        f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
+        f.OpenThroughTitle(SceneNames.Start);
+        f.Game.Step();
+        var second = f.Engine.Find("mode without birds")!.GetComponent<Button>()!;
+        var spot = second.Rect.Centre;
+        f.Open(SceneNames.Title);
+        var player = new MenuPlayer(f);
+        player.MoveMouse(spot);
+
+        player.Play(MenuPlayer.Keys, "Press");
+        player.MoveMouse(spot);
+        Assert.Equal(SceneNames.Start, f.Scene);
+        Assert.Equal("mode with birds", player.FocusedName);
     }
 
     private static MenuPlayer AtHome(GameFixture f)
