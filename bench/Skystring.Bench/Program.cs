@@ -200,10 +200,10 @@ public static partial class Program
                 Report.Target($"ours / reference loop at {r.Enemies} enemies", $"{r.LoopRatio:F2} ({r.Mean:F0} µs against {r.LoopMean:F1} µs)", "<= 4", r.LoopRatio <= 4);
             }
         }
-        var thousand = results.Find(static r => r.Enemies >= 1000);
-        var top = results[^1];
-        var rise = top.MedianNsPerEnemy / thousand.MedianNsPerEnemy;
-        Report.Target($"cost per enemy at {top.Enemies} against {thousand.Enemies} enemies, median frames", $"{rise:F2}x ({top.MedianNsPerEnemy:F1} ns against {thousand.MedianNsPerEnemy:F1} ns)", "<= 1.2x", rise <= 1.2);
+        // Its own measurement: both counts built, warmed up and timed in turns, medians.
+        var (small, large, smallCount, largeCount, bothAlive) = PerEnemyCost.Measure(1000, 10_000, Math.Max(frames, 1200));
+        var rise = large / small;
+        Report.Target($"cost per enemy at {largeCount} against {smallCount} enemies, median frames timed in turns", $"{rise:F2}x ({large:F1} ns against {small:F1} ns{(bothAlive ? "" : "; a kite died")})", "<= 1.2x", bothAlive && rise <= 1.2);
         return results;
     }
 

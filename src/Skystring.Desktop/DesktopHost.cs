@@ -141,7 +141,6 @@ internal sealed class DesktopHost : IDisposable
         windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled);
         var pacing = new BackgroundPacing(unthrottled);
         var showing = FrameShowing.Drawn;
-        var hiddenWake = new HiddenWakeUps();
         windowOpen = true;
         var settings = PlayerSettingsStore.Of(engine);
         fullscreen = new FullscreenSetting(settings);
@@ -176,14 +175,6 @@ internal sealed class DesktopHost : IDisposable
             observer?.FrameStarting();
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
-            if (showing == FrameShowing.NotDrawn && hiddenWake.Skips(step))
-            {
-                // Nothing is seen: every other wake-up only keeps sound fed and the window's events read.
-                audio?.Update();
-                GameWindow.IdleFrame(started, BackgroundPacing.HiddenRate);
-                continue;
-            }
-            step = hiddenWake.Take(step);
 
             GameWindow.HandleFullscreenKeys();
             fullscreen.Update();

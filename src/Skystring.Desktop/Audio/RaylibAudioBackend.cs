@@ -34,8 +34,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Info("No audio device found; the game runs without sound.");
             return null;
         }
+        // Streamed loops get buffers long enough to outlast the window's slowest wake-ups (while
+        // it is minimised), two of about 85 ms each instead of two of a 30th of a second.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioBackend();
     }
+
+    /// <summary>Frames in each of a streamed loop's two buffers.</summary>
+    public const int StreamBufferFrames = 4096;
 
     /// <summary>
     /// Takes <paramref name="clips"/> to be synthesized, in their order, on one background thread

@@ -28,8 +28,12 @@ internal sealed class BackgroundPacing(bool unthrottled)
     /// <summary>Frames a second of a window seen without the focus.</summary>
     public const int HalfRate = FullRate / 2;
 
-    /// <summary>Wake-ups a second while nothing is drawn: often enough to keep sound streams fed.</summary>
-    public const int HiddenRate = 30;
+    /// <summary>
+    /// Wake-ups a second while nothing is drawn: often enough to keep sound streams fed (their
+    /// buffers hold more than two wake-ups' worth, see the sound backend) and the game's steps
+    /// well inside the longest step it is handed.
+    /// </summary>
+    public const int HiddenRate = 15;
 
     /// <summary>How this frame is shown, for a game that is <paramref name="paused"/> and has (or lacks) <paramref name="focused"/>.</summary>
     public FrameShowing Choose(bool paused, bool focused)
