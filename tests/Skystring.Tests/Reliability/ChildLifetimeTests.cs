@@ -14,7 +14,7 @@ public sealed class ChildLifetimeTests
     [SkippableFact]
     public void A_writer_ends_when_the_process_that_started_it_is_killed_without_warning()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
+        MachineTools.RequireLinux("reads /proc");
         using var folder = new TempFolder();
         using var parent = ChildProgram.StartWriter("parent", folder.Path);
         var line = parent.Process.StandardOutput.ReadLine();
@@ -40,7 +40,7 @@ public sealed class ChildLifetimeTests
     [SkippableFact]
     public void Disposing_a_writer_ends_it()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
+        MachineTools.RequireLinux("reads /proc");
         using var folder = new TempFolder();
         int pid;
         using (var writer = ChildProgram.StartWriter(folder.Path))

@@ -177,13 +177,11 @@ public sealed class PreferenceStoreTests
         Assert.Equal([1, 2, 3, 7], new[] { "a", "b", "c", "kept" }.Select(healed.ReadInt));
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Files_are_created_for_the_user_only()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        MachineTools.RequireUnix("Unix permission bits");
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "new", "data");
         var (log, _) = MemoryLog();
