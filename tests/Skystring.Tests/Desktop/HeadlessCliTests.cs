@@ -3,6 +3,7 @@ using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed class HeadlessCliTests
 {
     private const string Script = PlayScripts.IntoRunWithoutBirds + """

@@ -3,6 +3,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>Runs the real program, in a real window under a virtual display, and looks at what it drew.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class ProgramSmokeTests
 {
     private const int Timeout = 120_000;

@@ -7,6 +7,7 @@ namespace Skystring.Tests.Reliability;
 /// The helper program that tests start must never outlive them: one that spun on for hours after
 /// its test host died took a core from everything else on the machine.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class ChildLifetimeTests
 {
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(20);

@@ -9,6 +9,7 @@ namespace Skystring.Tests.Reliability;
 /// The game programs that tests start, headless or in a window on a virtual display of their own,
 /// end when the test host dies: a killed host once left window programs running on for minutes.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class ProgramLifetimeTests
 {
     /// <summary>The child mode that starts a program as a test does and waits to be killed.</summary>

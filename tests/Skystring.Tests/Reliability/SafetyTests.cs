@@ -9,6 +9,7 @@ namespace Skystring.Tests.Reliability;
 /// Addresses reach the browser without a shell; the program's data folders and files are for the
 /// user alone, however permissive the process's file-creation mask.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 [Collection("Engine")]
 public sealed partial class SafetyTests
 {

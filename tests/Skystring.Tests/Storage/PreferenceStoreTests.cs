@@ -232,6 +232,25 @@ public sealed class PreferenceStoreTests
     }
 
     [SkippableFact]
+    public void Changes_a_full_disk_held_back_are_written_at_the_end_of_the_run_once_there_is_room_though_no_retry_is_due()
+    {
+        using var disk = SmallDisk.Mount();
+        var clock = new StepClock();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(disk.Path, log) { Clock = clock };
+        store.WriteInt("Kite_HighScore", 40);
+        disk.Fill();
+        store.WriteInt("Kite_HighScore", 47);
+        disk.MakeRoom();
+
+        store.StoreBeforeExit();
+
+        Assert.False(store.HasUnstoredChanges);
+        Assert.Equal(47, new PreferenceStore(disk.Path, log).ReadInt("Kite_HighScore"));
+        Assert.DoesNotContain(lines.Entries, e => e.Message.Contains("lost", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void Changes_a_full_disk_still_holds_back_at_the_end_of_a_run_are_said_to_be_lost_in_one_line()
     {
         using var disk = SmallDisk.Mount();

@@ -4,11 +4,12 @@ using System.Text.RegularExpressions;
 namespace Skystring.Tests.Support;
 
 /// <summary>
-/// A test that cannot run here says so through <see cref="MachineTools"/>, whose strict mode (CI)
-/// turns the skip into a failure; one that skips by itself, or returns early and passes, hides
-/// from CI what it never checked.
+/// Rules every test file keeps. A test that cannot run here says so through
+/// <see cref="MachineTools"/>, whose strict mode (CI) turns the skip into a failure; one that skips
+/// by itself, or returns early and passes, hides from CI what it never checked. A test class that
+/// starts a program carries the <see cref="ChildProcesses"/> trait, so mutation runs can leave it out.
 /// </summary>
-public sealed partial class SkipHonestyTests
+public sealed partial class SuiteRulesTests
 {
     [Fact]
     public void Every_skip_goes_through_the_machine_tools_and_no_test_returns_early_to_pass()
@@ -18,7 +19,7 @@ public sealed partial class SkipHonestyTests
         {
             var text = File.ReadAllText(file);
             var name = Path.GetRelativePath(TestsFolder(), file);
-            if (Path.GetFileName(file) is not ("MachineTools.cs" or "SkipHonestyTests.cs") && DirectSkip().IsMatch(text))
+            if (Path.GetFileName(file) is not ("MachineTools.cs" or "SuiteRulesTests.cs") && DirectSkip().IsMatch(text))
             {
                 found.Add($"{name}: skips without MachineTools");
             }
@@ -29,6 +30,18 @@ public sealed partial class SkipHonestyTests
         }
 
         Assert.True(found.Count == 0, string.Join('\n', found));
+    }
+
+    [Fact]
+    public void Every_test_class_that_starts_a_program_carries_the_process_trait()
+    {
+        var unmarked = TestSources()
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}Support{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Where(f => StartsProgram().IsMatch(File.ReadAllText(f)) && !File.ReadAllText(f).Contains("[Trait(\"Category\", ChildProcesses.Category)]", StringComparison.Ordinal))
+            .Select(f => Path.GetRelativePath(TestsFolder(), f))
+            .ToList();
+
+        Assert.True(unmarked.Count == 0, "start a program without the process trait:\n" + string.Join('\n', unmarked));
     }
 
     [Theory]
@@ -48,6 +61,9 @@ public sealed partial class SkipHonestyTests
 
     private static string TestsFolder([CallerFilePath] string thisFile = "") =>
         Path.GetDirectoryName(Path.GetDirectoryName(thisFile)!)!;
+
+    [GeneratedRegex(@"\b(ProgramProcess\.(Run|Launch)|ChildProgram\.Start\w*)\(")]
+    private static partial Regex StartsProgram();
 
     [GeneratedRegex(@"\bSkip\.If(Not)?\(")]
     private static partial Regex DirectSkip();
