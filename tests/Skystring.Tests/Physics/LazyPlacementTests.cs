@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Skystring.Platform.Engine;
@@ -33,7 +32,7 @@ public sealed class LazyPlacementTests
     {
         using var scene = new PhysicsScene();
         var crowd = MovedCrowdBody(scene);
-        var world = Backend(scene.World);
+        var world = scene.Backend;
 
         var found = new List<Fixture>();
         var box = new AABB(new AetherVector2(MovedTo.X - 0.1f, MovedTo.Y - 0.1f), new AetherVector2(MovedTo.X + 0.1f, MovedTo.Y + 0.1f));
@@ -51,7 +50,7 @@ public sealed class LazyPlacementTests
     {
         using var scene = new PhysicsScene();
         var crowd = MovedCrowdBody(scene);
-        var world = Backend(scene.World);
+        var world = scene.Backend;
 
         var hits = new List<AetherVector2>();
         world.RayCast((f, point, normal, fraction) => { hits.Add(point); return 1f; }, new AetherVector2(MovedTo.X - 3f, MovedTo.Y), new AetherVector2(MovedTo.X + 3f, MovedTo.Y));
@@ -78,8 +77,4 @@ public sealed class LazyPlacementTests
     }
 
     private static TrackedBody Tracked(SceneObject obj) => obj.GetComponent<RigidBody2D>()!.Tracked!;
-
-    // The back-end world of a physics world, as a new query of it would use it.
-    private static World Backend(PhysicsWorld physics) =>
-        (World)typeof(PhysicsWorld).GetField("world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(physics)!;
 }

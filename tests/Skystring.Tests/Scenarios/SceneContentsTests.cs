@@ -95,7 +95,19 @@ public sealed class SceneContentsTests
 
         var best = s.Pref(PrefKeys.Kite_HighScore);
         Assert.True(best >= StoredBest, $"the stored best fell to {best}");
-        Labels(s, wrong, "Game Over", $"HighScore : {best}", "Restart", "Home", "Watch video");
+        // The card is what holds the double-score button; the play screen's own best score may
+        // show behind it and must not stand in for the card's.
+        var card = s.ButtonFor(nameof(PlayArea.BT_WatchVideo_To_2XScore))!.Owner.Transform.Parent!.Owner;
+        var onCard = new List<Text>();
+        card.GetComponentsInChildren(onCard);
+        var cardTexts = onCard.Where(static t => t.Owner.ActiveInHierarchy).Select(static t => t.Content).ToList();
+        foreach (var text in (string[])["Game Over", $"HighScore : {best}", "Restart", "Home", "Watch video"])
+        {
+            if (!cardTexts.Contains(text))
+            {
+                wrong.Add($"the game-over card has no label reading \"{text}\" (it shows: {string.Join(" | ", cardTexts)})");
+            }
+        }
 
         Assert.True(wrong.Count == 0, string.Join('\n', wrong));
     }
