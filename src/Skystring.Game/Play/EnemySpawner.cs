@@ -5,12 +5,17 @@ namespace Skystring.Game.Play;
 
 /// <summary>
 /// Puts a copy of a template into the sky every <see cref="rateOfSpawn"/> seconds of game time, on a
-/// random side and at a random height. Nothing ever removes what it spawns.
+/// random side and at a random height inside its <see cref="Area"/>. Nothing ever removes what it
+/// spawns. The enemy kites' and the birds' spawners are this one implementation; each names its
+/// template list and gives its own area as the default.
 /// </summary>
 public abstract class EnemySpawner : Behaviour
 {
     /// <summary>Seconds of game time between two spawns.</summary>
     public float rateOfSpawn;
+
+    /// <summary>The sides and heights the copies appear at.</summary>
+    public SpawnArea Area;
 
     private float nextSpawn;
     private SpawnLedger? ledger;
@@ -21,14 +26,8 @@ public abstract class EnemySpawner : Behaviour
     /// <summary>The templates that may be copied.</summary>
     protected abstract List<SceneObject> Templates { get; }
 
-    /// <summary>x of a spawn on the right; the left side is its mirror.</summary>
-    protected abstract float SideX { get; }
-
-    /// <summary>Lowest spawn height.</summary>
-    protected abstract float MinY { get; }
-
-    /// <summary>Highest spawn height.</summary>
-    protected abstract float MaxY { get; }
+    /// <summary>A spawner that puts its copies into <paramref name="area"/> unless a scene says otherwise.</summary>
+    protected EnemySpawner(SpawnArea area) => Area = area;
 
     /// <summary>Draws the side: a whole number from 1 to 99; odd means left.</summary>
     public bool isLeft() => Random.Range(1, 100) % 2 == 1;
@@ -56,9 +55,9 @@ public abstract class EnemySpawner : Behaviour
         nextSpawn = now + rateOfSpawn;
         var left = isLeft();
         var template = GetRandom();
-        var y = Random.Range(MinY, MaxY);
+        var y = Random.Range(Area.MinY, Area.MaxY);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Copy(template, new Vector3(left ? -SideX : SideX, y, 0f));
+        Copy(template, new Vector3(left ? -Area.SideX : Area.SideX, y, 0f));
         ledger?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

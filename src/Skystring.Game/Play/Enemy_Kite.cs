@@ -31,6 +31,18 @@ public sealed class Enemy_Kite : Behaviour
     /// <summary>The humming clip; an enemy without one is silent.</summary>
     public AudioClip? EnemySound;
 
+    /// <summary>Where the hum band starts unless a scene says otherwise.</summary>
+    public const float DefaultHumFromX = -12f;
+
+    /// <summary>Where the hum band ends unless a scene says otherwise; the band is deliberately lopsided.</summary>
+    public const float DefaultHumToX = 11f;
+
+    /// <summary>Lowest x of the band in which the kite hums.</summary>
+    public float HumFromX = DefaultHumFromX;
+
+    /// <summary>Highest x of the band in which the kite hums.</summary>
+    public float HumToX = DefaultHumToX;
+
     // 0 moving up, 1 moving down.
     private int FlagY;
 
@@ -61,8 +73,7 @@ public sealed class Enemy_Kite : Behaviour
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        // The hum band is deliberately lopsided: from -12 to 11.
-        if (TempPosition.X >= -12f && TempPosition.X <= 11f)
+        if (TempPosition.X >= HumFromX && TempPosition.X <= HumToX)
         {
             PlaySound();
         }

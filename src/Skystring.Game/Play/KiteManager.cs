@@ -2,23 +2,23 @@ using Skystring.Platform.Engine;
 
 namespace Skystring.Game.Play;
 
-/// <summary>Spawns enemy kites at x = ±15, between heights 0 and 3.5.</summary>
+/// <summary>Spawns enemy kites, by default at x = ±15, between heights 0 and 3.5.</summary>
 public sealed class KiteManager : EnemySpawner
 {
+    /// <summary>Where enemy kites appear unless a scene says otherwise.</summary>
+    public static readonly SpawnArea DefaultArea = new(15f, 0f, 3.5f);
+
     /// <summary>Enemy kite templates.</summary>
     public List<SceneObject> kites = [];
 
+    /// <summary>A spawner of enemy kites in <see cref="DefaultArea"/>.</summary>
+    public KiteManager()
+        : base(DefaultArea)
+    {
+    }
+
     /// <inheritdoc/>
     protected override List<SceneObject> Templates => kites;
-
-    /// <inheritdoc/>
-    protected override float SideX => 15f;
-
-    /// <inheritdoc/>
-    protected override float MinY => 0f;
-
-    /// <inheritdoc/>
-    protected override float MaxY => 3.5f;
 
     /// <summary>Spawns an enemy kite when one is due.</summary>
     public void SpawnKite() => SpawnWhenDue();

@@ -31,7 +31,7 @@ public sealed class Kite_Move : Behaviour
     /// <summary>Hidden when the kite starts, shown on every dead frame.</summary>
     public SceneObject Touch_Obj = null!;
 
-    /// <summary>The survival timer that gets five seconds per heal.</summary>
+    /// <summary>The survival timer that gets <see cref="HealSeconds"/> per heal.</summary>
     public Timer TimeScore = null!;
 
     /// <summary>Crash clip.</summary>
@@ -45,6 +45,18 @@ public sealed class Kite_Move : Behaviour
 
     /// <summary>x: sideways push; y: upward and downward push.</summary>
     public Vector2 force;
+
+    /// <summary>The gravity scale a dead kite sinks with unless a scene says otherwise.</summary>
+    public const float DefaultDeadGravityScale = 0.1f;
+
+    /// <summary>Seconds a heal pickup adds unless a scene says otherwise.</summary>
+    public const float DefaultHealSeconds = 5.0f;
+
+    /// <summary>The gravity scale a dead kite sinks with.</summary>
+    public float DeadGravityScale = DefaultDeadGravityScale;
+
+    /// <summary>Seconds a heal pickup adds to the survival time.</summary>
+    public float HealSeconds = DefaultHealSeconds;
 
     /// <summary>Set by a fatal contact; never cleared for the life of the object.</summary>
     public bool dead;
@@ -139,7 +151,7 @@ public sealed class Kite_Move : Behaviour
             Steer();
             return;
         }
-        body.GravityScale = 0.1f;
+        body.GravityScale = DeadGravityScale;
         box.IsTrigger = true;
         if (edge is not null)
         {
@@ -176,7 +188,7 @@ public sealed class Kite_Move : Behaviour
         }
         other.Owner.SetActive(false);
         PlayHealSound();
-        TimeScore.time += 5.0f;
+        TimeScore.time += HealSeconds;
     }
 
     private void PlayOneShot(AudioClip? clip, float volume)

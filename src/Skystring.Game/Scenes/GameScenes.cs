@@ -22,13 +22,15 @@ public static class GameScenes
         engine.Scenes.Register(SceneNames.Title, SceneNames.TitleIndex, TitleScene.Build);
         engine.Scenes.Register(SceneNames.Start, SceneNames.StartIndex, HomeScene.BuildScene);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, LoadingScene.Build);
-        engine.Scenes.Register(SceneNames.WithBird, SceneNames.WithBirdIndex, PlayScene.BuildWithBirds);
-        engine.Scenes.Register(SceneNames.WithoutBird, SceneNames.WithoutBirdIndex, PlayScene.BuildWithoutBirds);
+        foreach (var mode in PlayModes.All)
+        {
+            engine.Scenes.Register(mode.Scene, mode.BuildIndex, e => PlayScene.Build(e, mode));
+        }
     }
 
     /// <summary>Every scene's name, in build order.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [SceneNames.Title, SceneNames.Start, SceneNames.Loading, SceneNames.WithBird, SceneNames.WithoutBird];
+        [SceneNames.Title, SceneNames.Start, SceneNames.Loading, .. PlayModes.All.Select(static m => m.Scene)];
 
     /// <summary>The scene the program opens with.</summary>
     public static string FirstScene => SceneNames.Title;

@@ -8,7 +8,7 @@ using Skystring.Platform.Ui;
 namespace Skystring.Game.Scenes;
 
 /// <summary>
-/// The home screen "Start": the two mode buttons, the best score, share / rate / more-games links,
+/// The home screen "Start": a button for each mode, the best score, share / rate / more-games links,
 /// and the info, rate and quit dialogs.
 /// </summary>
 public static class HomeScene
@@ -22,6 +22,10 @@ public static class HomeScene
     private const float TitleHeight = 86f;
     private const float ButtonHeight = 110f;
     private const float InfoTextHeight = 264f;
+    private const float ModeColumnMiddle = 610f;
+    private const float ModeColumnHeight = 420f;
+    private const float ModePitch = 180f;
+    private const float ModeButtonHeight = 140f;
 
     // Each line is a whole thought, so none is left with a single word on it.
     private const string InfoText =
@@ -41,8 +45,11 @@ public static class HomeScene
     /// <summary>Builds the scene (the scene table's entry point).</summary>
     public static void BuildScene(GameEngine engine) => Build(engine);
 
-    /// <summary>Builds the home screen.</summary>
-    public static Parts Build(GameEngine engine)
+    /// <summary>Builds the home screen with a button for each of the game's modes.</summary>
+    public static Parts Build(GameEngine engine) => Build(engine, PlayModes.All);
+
+    /// <summary>Builds the home screen with a button for each of <paramref name="modes"/>.</summary>
+    internal static Parts Build(GameEngine engine, IReadOnlyList<PlayMode> modes)
     {
         var audio = GameAudio.Of(engine);
         MenuBackdrop.Build(engine);
@@ -56,10 +63,8 @@ public static class HomeScene
         panel.Add(UiRect.Fill());
         UiKit.Label(panel, "title", UiKit.At(960, 190, 1400, 200), "Skystring", 170, UiKit.Ink);
         var best = UiKit.Label(panel, "best score", UiKit.At(960, 350, 900, 80), "HighScore : 0", 64, UiKit.Ink);
-        var withBirds = UiKit.Button(panel, "mode with birds", UiKit.At(960, 520, 720, 140), "Play with birds", home, nameof(HomeScreen.Mode1), UiKit.Accent, 60);
-        withBirds.Owner.Add(new Scale_Animation());
-        UiKit.Button(panel, "mode without birds", UiKit.At(960, 700, 720, 140), "Play without birds", home, nameof(HomeScreen.Mode2), UiKit.Calm, 60);
-        panel.Add(new FocusScope { Default = withBirds, RemembersFocus = true });
+        var firstMode = ModeButtons(panel, home, modes);
+        panel.Add(new FocusScope { Default = firstMode, RemembersFocus = true });
 
         var info = MakeDialog(canvas, "info dialog", "How to play", 900f, out var infoCard);
         UiKit.Label(infoCard.Card, "info text", UiKit.At(infoCard.Width * 0.5f, infoCard.Row(InfoTextHeight), 820, InfoTextHeight), InfoText, 34, UiKit.Ink);
@@ -96,6 +101,27 @@ public static class HomeScene
         canvas.Add(new ModalDialogs { Panel = panel, Dialogs = [info, rate, quit] });
         canvas.Add(new RateDialogCue { Home = home });
         return new Parts(home, panel, info, rate, quit, links);
+    }
+
+    // One button per mode, in a column between the best score and the corner buttons; the first
+    // one pulses and has the focus. Two modes take 180 pixels each, more share the same room.
+    private static Button ModeButtons(SceneObject panel, HomeScreen home, IReadOnlyList<PlayMode> modes)
+    {
+        var pitch = MathF.Min(ModePitch, ModeColumnHeight / modes.Count);
+        var height = MathF.Min(ModeButtonHeight, pitch - (ModePitch - ModeButtonHeight));
+        Button? first = null;
+        for (var i = 0; i < modes.Count; i++)
+        {
+            var y = ModeColumnMiddle + ((i - ((modes.Count - 1) / 2f)) * pitch);
+            var b = modes[i].Button;
+            var button = UiKit.Button(panel, b.Name, UiKit.At(960, y, 720, height), b.Caption, home, b.Handler, b.Colour, 60);
+            if (first is null)
+            {
+                first = button;
+                button.Owner.Add(new Scale_Animation());
+            }
+        }
+        return first!;
     }
 
     private static void CornerButtons(SceneObject panel, ShareApp_Rate_MoreGame links, SceneObject info, SceneObject quit)

@@ -11,7 +11,7 @@ internal static class MenuBackdrop
     {
         var camera = engine.CreateObject("camera");
         camera.Add(new ViewCamera { Centre = PlayTuning.CameraCentre, ViewHeight = PlayTuning.ViewHeight });
-        PlayScenery.Build(engine);
+        PlayScenery.Build(engine, PlayTuning.Standard);
         Flyer(engine, -6.5f, 3.2f, new Colour(226, 64, 64), 1.2f, 0.7f);
         Flyer(engine, 6.8f, 2.2f, new Colour(140, 90, 200), 1.6f, 0.9f);
         Flyer(engine, -1.5f, 4.6f, new Colour(255, 196, 40), 0.9f, 0.6f);

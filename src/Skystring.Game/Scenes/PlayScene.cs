@@ -15,41 +15,48 @@ namespace Skystring.Game.Scenes;
 public static class PlayScene
 {
     /// <summary>The objects a test or tool may want to reach directly.</summary>
-    public sealed record Parts(Kite_Move Kite, Timer Timer, Score Score, PlayArea PlayArea, KiteManager Kites, BirdManager? Birds, PlayHud.Parts Hud);
+    public sealed record Parts(Kite_Move Kite, Timer Timer, Score Score, PlayArea PlayArea, KiteManager? Kites, BirdManager? Birds, PlayHud.Parts Hud);
 
-    /// <summary>Builds the scene with birds.</summary>
-    public static void BuildWithBirds(GameEngine engine) => Build(engine, withBirds: true);
-
-    /// <summary>Builds the scene without birds.</summary>
-    public static void BuildWithoutBirds(GameEngine engine) => Build(engine, withBirds: false);
-
-    /// <summary>Builds a play scene and returns its main parts.</summary>
-    public static Parts Build(GameEngine engine, bool withBirds)
+    /// <summary>Builds the play scene of <paramref name="mode"/> and returns its main parts.</summary>
+    public static Parts Build(GameEngine engine, PlayMode mode)
     {
+        var tuning = mode.Tuning;
         var audio = GameAudio.Of(engine);
         var camera = engine.CreateObject("camera");
-        var view = camera.Add(new ViewCamera { Centre = PlayTuning.CameraCentre, ViewHeight = PlayTuning.ViewHeight });
+        var view = camera.Add(new ViewCamera
+        {
+            Centre = PlayTuning.CameraCentre,
+            ViewHeight = PlayTuning.ViewHeight,
+            SkyTop = tuning.Palette.SkyTop,
+            SkyBottom = tuning.Palette.SkyBottom,
+        });
 
-        PlayScenery.Build(engine);
+        PlayScenery.Build(engine, tuning);
         Walls(engine);
 
-        var kite = PlayerKite(engine, audio);
+        var kite = PlayerKite(engine, audio, tuning);
         camera.Add(new CrashMoment { Kite = kite, Camera = view });
-        var kites = engine.CreateObject("kite spawner").Add(new KiteManager
+        KiteManager? kites = null;
+        if (mode.Spawns.HasFlag(Enemies.Kites))
         {
-            rateOfSpawn = PlayTuning.KiteRateOfSpawn,
-            kites = EnemyTemplates.Kites(audio),
-        });
+            kites = engine.CreateObject("kite spawner").Add(new KiteManager
+            {
+                rateOfSpawn = tuning.KiteRateOfSpawn,
+                Area = tuning.KiteSpawn,
+                kites = EnemyTemplates.Kites(audio, tuning),
+            });
+        }
         BirdManager? birds = null;
-        if (withBirds)
+        if (mode.Spawns.HasFlag(Enemies.Birds))
         {
             birds = engine.CreateObject("bird spawner").Add(new BirdManager
             {
-                rateOfSpawn = PlayTuning.BirdRateOfSpawn,
-                birds = EnemyTemplates.Birds(),
+                rateOfSpawn = tuning.BirdRateOfSpawn,
+                Area = tuning.BirdSpawn,
+                birds = EnemyTemplates.Birds(tuning),
             });
         }
-        Heals(engine);
+        Heals(engine, tuning);
 
         var hud = PlayHud.Build(engine, view);
         kite.TimeScore = hud.Timer;
@@ -61,16 +68,16 @@ public static class PlayScene
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
     }
 
-    private static Kite_Move PlayerKite(GameEngine engine, GameAudio audio)
+    private static Kite_Move PlayerKite(GameEngine engine, GameAudio audio, PlayTuning tuning)
     {
-        var kite = WorldKit.Thing("kite", PlayTuning.KiteStart.X, PlayTuning.KiteStart.Y, LookKind.PlayerKite, new Colour(255, 196, 40), 1.1f, 1.35f, 30);
+        var kite = WorldKit.Thing("kite", tuning.KiteStart.X, tuning.KiteStart.Y, LookKind.PlayerKite, new Colour(255, 196, 40), 1.1f, 1.35f, 30);
         kite.Add(new RigidBody2D
         {
-            Mass = PlayTuning.KiteMass,
-            LinearDrag = PlayTuning.KiteDrag,
-            AngularDrag = PlayTuning.KiteAngularDrag,
-            UprightStiffness = PlayTuning.KiteUprightStiffness,
-            GravityScale = PlayTuning.KiteGravityScale,
+            Mass = tuning.KiteMass,
+            LinearDrag = tuning.KiteDrag,
+            AngularDrag = tuning.KiteAngularDrag,
+            UprightStiffness = tuning.KiteUprightStiffness,
+            GravityScale = tuning.KiteGravityScale,
         });
         kite.Add(new BoxCollider2D { Size = new Vector2(0.75f, 0.95f) });
         var tail = kite.CreateChild("tail");
@@ -84,7 +91,9 @@ public static class PlayScene
         cutter.Add(new CutReadiness());
         var move = kite.Add(new Kite_Move
         {
-            force = PlayTuning.KiteForce,
+            force = tuning.KiteForce,
+            DeadGravityScale = tuning.DeadGravityScale,
+            HealSeconds = tuning.HealSeconds,
             CrashSound = audio.Crash,
             GameOverSound = audio.GameOver,
             HealSound = audio.Heal,
@@ -104,18 +113,15 @@ public static class PlayScene
         return buttons.Find(static b => b.Handler == nameof(PlayArea.BT_Home));
     }
 
-    private static void Heals(GameEngine engine)
+    private static void Heals(GameEngine engine, PlayTuning tuning)
     {
-        AddHeal(engine, -9.5f, 2.6f, 1.2f);
-        AddHeal(engine, 9.5f, -1.8f, -0.9f);
-    }
-
-    private static void AddHeal(GameEngine engine, float x, float y, float speed)
-    {
-        var heal = WorldKit.Thing(Kite_Move.HealName, x, y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
-        heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
-        heal.Add(new Heal { HorizontalSpeed = speed, endPos = PlayTuning.HealEnd });
-        engine.Add(heal);
+        foreach (var spot in tuning.Heals)
+        {
+            var heal = WorldKit.Thing(Kite_Move.HealName, spot.X, spot.Y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
+            heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
+            heal.Add(new Heal { HorizontalSpeed = spot.Speed, endPos = tuning.HealEnd });
+            engine.Add(heal);
+        }
     }
 
     private static void Walls(GameEngine engine)

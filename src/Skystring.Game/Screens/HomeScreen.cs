@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skystring.Game.Ads;
+using Skystring.Game.Scenes;
 using Skystring.Platform.App;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
@@ -9,7 +10,7 @@ using Skystring.Platform.Ui;
 namespace Skystring.Game.Screens;
 
 /// <summary>
-/// The home screen: the two mode buttons, the best score, and the info (first launch), rate and quit
+/// The home screen: the mode buttons, the best score, and the info (first launch), rate and quit
 /// dialogs. The back key opens the quit dialog while the home panel itself is showing.
 /// </summary>
 public sealed class HomeScreen : Behaviour
@@ -36,18 +37,10 @@ public sealed class HomeScreen : Behaviour
     private int shownBest = int.MinValue;
 
     /// <summary>Plays with birds.</summary>
-    public void Mode1()
-    {
-        Prefs.WriteInt(PrefKeys.SelectedMode, 1);
-        Scenes.Load(SceneNames.Loading);
-    }
+    public void Mode1() => Play(PlayModes.WithBirds);
 
     /// <summary>Plays without birds.</summary>
-    public void Mode2()
-    {
-        Prefs.WriteInt(PrefKeys.SelectedMode, 2);
-        Scenes.Load(SceneNames.Loading);
-    }
+    public void Mode2() => Play(PlayModes.WithoutBirds);
 
     /// <summary>Quits the game.</summary>
     public void BT_Quit() => Application.Of(Game).Quit();
@@ -63,6 +56,14 @@ public sealed class HomeScreen : Behaviour
             Rate_Dialog.SetActive(true);
             Prefs.WriteInt(PrefKeys.RateDialog_Open, 0);
         }
+    }
+
+    // Buttons run an operation found by its name, so each mode has its own one-line operation
+    // above, and all of them come here.
+    private void Play(PlayMode mode)
+    {
+        Prefs.WriteInt(PrefKeys.SelectedMode, mode.Number);
+        Scenes.Load(SceneNames.Loading);
     }
 
     /// <inheritdoc/>

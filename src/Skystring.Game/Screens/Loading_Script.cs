@@ -1,4 +1,5 @@
 using Skystring.Game.Audio;
+using Skystring.Game.Scenes;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 
@@ -30,8 +31,7 @@ public sealed class Loading_Script : Behaviour
         }
         Prefs.WriteInt(PrefKeys.CHK_HOME, 0);
         StartSequence(Count());
-        var scene = Prefs.ReadInt(PrefKeys.SelectedMode) == 1 ? SceneNames.WithBird : SceneNames.WithoutBird;
-        async = Scenes.LoadInBackground(scene);
+        async = Scenes.LoadInBackground(PlayModes.ForNumber(Prefs.ReadInt(PrefKeys.SelectedMode)).Scene);
         async.AllowActivation = false;
     }
 

@@ -6,7 +6,7 @@ public static class PrefKeys
     /// <summary>Best score ever reached.</summary>
     public const string Kite_HighScore = "Kite_HighScore";
 
-    /// <summary>Play mode chosen on the home screen: 1 with birds, 2 without (0 counts as 2).</summary>
+    /// <summary>Play mode chosen on the home screen, by its number in <c>PlayModes</c>: 1 with birds, 2 without; any other number plays without birds.</summary>
     public const string SelectedMode = "SelectedMode";
 
     /// <summary>First-launch marker: 100 once the info dialog has been opened.</summary>

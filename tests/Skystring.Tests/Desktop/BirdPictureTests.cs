@@ -14,7 +14,7 @@ public sealed class BirdPictureTests
     public void A_departing_bird_beats_its_wings_in_step_with_its_bird_and_birds_beat_apart()
     {
         using var game = new TestGame();
-        var template = EnemyTemplates.Birds()[0];
+        var template = EnemyTemplates.Birds(PlayTuning.Standard)[0];
         var spreads = new HashSet<float>();
         for (var i = 0; i < 6; i++)
         {

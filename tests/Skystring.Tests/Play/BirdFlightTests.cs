@@ -72,7 +72,7 @@ public sealed class BirdFlightTests
     public void The_departing_copy_is_only_a_picture_and_the_real_bird_keeps_its_collider(bool inCopysPath, bool dies)
     {
         using var f = new KiteFixture();
-        var template = EnemyTemplates.Birds().First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0);
+        var template = EnemyTemplates.Birds(PlayTuning.Standard).First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0);
         var plan = template.GetComponent<BirdDeparture>()!;
         const float T = 0.4f;
         var (kiteX, kiteY) = inCopysPath
@@ -117,7 +117,7 @@ public sealed class BirdFlightTests
     {
         using var f = new KiteFixture();
         f.Kite.Transform.LocalPosition = new Vector3(0f, -4f, 0f);
-        var template = EnemyTemplates.Birds().First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0 == east);
+        var template = EnemyTemplates.Birds(PlayTuning.Standard).First(b => b.GetComponent<Bird_Move>()!.HorizontalSpeed > 0 == east);
         var bird = f.Engine.Copy(template, new Vector3(east ? -13f : 13f, 3f, 0f));
         var departure = bird.GetComponent<BirdDeparture>()!;
         var tilts = new List<float>();

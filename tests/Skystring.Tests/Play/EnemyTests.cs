@@ -76,6 +76,40 @@ public sealed class EnemyTests
         Assert.Equal(hums, game.Engine.Find(OneShotSound.ObjectName) is not null);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(-3f, true)]
+    [InlineData(3.01f, false)]
+    [InlineData(-11f, false)]
+    public void A_hum_band_set_by_the_scene_replaces_the_default_one(float x, bool hums)
+    {
+        using var game = new TestGame();
+        var enemy = game.Engine.CreateObject("enemy");
+        enemy.Transform.LocalPosition = new Vector3(x, 1, 0);
+        enemy.Add(new Enemy_Kite { EnemySound = new AudioClip("hum", 5f), HumFromX = -3f, HumToX = 3f, UPAmplitude = 100, RightAmplitude = 100, LeftAmplitude = -100, DownAmplitude = -100 });
+        game.Engine.Clock.TimeScale = 0;
+        game.Step(2);
+
+        Assert.Equal(hums, game.Engine.Find(OneShotSound.ObjectName) is not null);
+    }
+
+    [Fact]
+    public void A_spawn_area_set_by_the_scene_replaces_the_spawners_default_one()
+    {
+        using var game = new TestGame(seed: 3);
+        game.Engine.CreateObject("kites").Add(new KiteManager { rateOfSpawn = 0.01f, kites = [new SceneObject("kite")], Area = new SpawnArea(5f, -1f, -0.5f) });
+        game.Engine.CreateObject("birds").Add(new BirdManager { rateOfSpawn = 0.01f, birds = [new SceneObject("bird")], Area = new SpawnArea(2f, 6f, 6f) });
+        game.Step(200);
+
+        var kites = Roots(game.Engine).Where(r => r.Name == "kite").ToList();
+        Assert.All(kites, s => Assert.Contains(s.Transform.Position.X, new[] { -5f, 5f }));
+        Assert.All(kites, s => Assert.InRange(s.Transform.Position.Y, -1f, -0.5f));
+        Assert.Equal(2, kites.Select(s => s.Transform.Position.X).Distinct().Count());
+        var birds = Roots(game.Engine).Where(r => r.Name == "bird").ToList();
+        Assert.NotEmpty(birds);
+        Assert.All(birds, s => Assert.Equal((2f, 6f), (Math.Abs(s.Transform.Position.X), s.Transform.Position.Y)));
+    }
+
     [Fact]
     public void An_enemy_kite_stays_silent_while_another_one_shot_sound_lives()
     {

@@ -88,6 +88,22 @@ public sealed class KiteMoveTests
     }
 
     [Fact]
+    public void A_scenes_heal_bonus_and_sinking_gravity_replace_the_default_ones()
+    {
+        using var f = new KiteFixture();
+        f.Kite.HealSeconds = 2f;
+        f.Kite.DeadGravityScale = 0.3f;
+        f.Kill();
+        f.Game.Step();
+        var time = f.Timer.time;
+        f.Obstacle(Kite_Move.HealName, "Untagged", new Vector2(f.Kite.Transform.Position.X, f.Kite.Transform.Position.Y), trigger: true);
+        f.Game.Step(3);
+
+        Assert.Equal(time + 2f, f.Timer.time);
+        Assert.Equal(0.3f, f.Body.GravityScale);
+    }
+
+    [Fact]
     public void The_rate_dialog_counter_arms_the_dialog_on_every_second_death()
     {
         using var f = new KiteFixture();

@@ -75,8 +75,8 @@ public sealed class KiteUprightTests
         PlayScene.Parts? parts = null;
         game.LoadScene("play", e =>
         {
-            parts = PlayScene.Build(e, withBirds: false);
-            parts.Kites.Enabled = false;
+            parts = PlayScene.Build(e, PlayModes.WithoutBirds);
+            parts.Kites!.Enabled = false;
         });
         game.Step();
         return parts!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
 
 namespace Skystring.Tests.Reliability;
@@ -35,7 +36,7 @@ internal static class SoakScript
     ];
 
     /// <summary>The handler of the home screen's button for <paramref name="mode"/>.</summary>
-    public static string ModeButton(string mode) => mode == SceneNames.WithBird ? "Mode1" : "Mode2";
+    public static string ModeButton(string mode) => PlayModes.All.Single(m => m.Scene == mode).Button.Handler;
 
     /// <summary>
     /// A script for <paramref name="mode"/> whose waits add up to at least <paramref name="realSeconds"/>,

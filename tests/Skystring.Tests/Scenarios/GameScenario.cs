@@ -222,7 +222,7 @@ internal sealed class GameScenario : IDisposable
     {
         ToHome();
         Assert.True(Tap(handler), "no mode button for " + handler);
-        var scene = handler == nameof(HomeScreen.Mode1) ? SceneNames.WithBird : SceneNames.WithoutBird;
+        var scene = PlayModes.All.Single(m => m.Button.Handler == handler).Scene;
         Assert.True(RunUntilUp(scene, 15), "no play scene " + scene);
     }
 
