@@ -205,7 +205,7 @@ public sealed class SceneContentsTests
         var spawner = s.Shown(static o => o.GetComponent<BirdManager>() is not null).Single().GetComponent<BirdManager>()!;
         // The draw never takes a list's last entry.
         var drawn = spawner.birds.Take(spawner.birds.Count - 1).Select(static b => b.GetComponent<Bird_Move>()!).ToList();
-        foreach (var lane in PlayTuning.BirdLanes)
+        foreach (var lane in PlayModes.WithBirds.Tuning.BirdLanes)
         {
             if (!drawn.Any(b => b.initPos.Y == lane))
             {
