@@ -113,6 +113,20 @@ public sealed class SceneContentsTests
     }
 
     [Fact]
+    public void The_pause_card_has_its_heading_and_its_three_ways_on()
+    {
+        using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
+        s.IntoRun(nameof(HomeScreen.Mode2));
+        Assert.True(s.Tap(nameof(PlayArea.BT_Pause)), "no pause button");
+        s.Step();
+        var wrong = new List<string>();
+
+        Labels(s, wrong, "Paused", "Resume", "Restart", "Home");
+
+        Assert.True(wrong.Count == 0, string.Join('\n', wrong));
+    }
+
+    [Fact]
     public void The_title_screen_shows_the_game_s_name_and_asks_for_a_tap()
     {
         using var s = new GameScenario();
