@@ -1,10 +1,14 @@
+using Skystring.Desktop.Input;
 using Skystring.Desktop.Options;
 using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Desktop;
 
@@ -13,11 +17,11 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         if (session is null)
         {
-            TellStandardError(alreadyRunning!);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            TellStandardError(refusal!);
+            return refusedCode;
         }
         using (session)
         {
@@ -28,8 +32,9 @@ internal static class HeadlessRun
                 TellStandardError($"skystring: no scene named '{scene}'");
                 return DesktopCommandLine.UsageExitCode;
             }
-            var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
+            var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads, Keys = ScriptKeys(engine) } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
+            ExitSignals.Attach(Application.Of(engine), engine.Log);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
             return 0;
         }
@@ -50,6 +55,9 @@ internal static class HeadlessRun
         engine.Scenes.Load(scene);
         return new AdScreenGate(AdSimulator.Of(engine).Screen);
     }
+
+    /// <summary>A script's keys mean here what the keyboard's mean in the window.</summary>
+    public static IScriptKeys ScriptKeys(GameEngine engine) => new InputMapper(TouchControls.Of(engine), UiSystem.Of(engine));
 
     /// <summary>Writes <paramref name="line"/> to standard error, when it can be written at all.</summary>
     public static void TellStandardError(string line)

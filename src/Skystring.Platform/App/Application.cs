@@ -36,8 +36,11 @@ public sealed class Application
     /// <summary>Seconds of no input before the screen sleeps, or a <see cref="ScreenSleep"/> value; the host reads it.</summary>
     public int ScreenSleepTimeout { get; set; } = ScreenSleep.SystemSetting;
 
-    /// <summary>True once the game asked to quit; the host ends the run after the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    // Volatile: a stop signal asks from another thread.
+    private volatile bool quitRequested;
+
+    /// <summary>True once the game (or a stop signal) asked to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Whether the application has focus.</summary>
     public bool HasFocus => engine.HasFocus;
@@ -61,8 +64,18 @@ public sealed class Application
     /// <summary>The application was paused (true) or resumed (false); every listening behaviour hears it once per change.</summary>
     public void SetPaused(bool paused) => engine.SetPaused(paused);
 
-    /// <summary>Asks the host to end the game.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// Raised on the main thread with an address that did not reach a browser: refused, the opener
+    /// failed, or it told afterwards (<see cref="AddressFailed"/>) that no browser took it. The
+    /// host tells the player and offers the address to copy.
+    /// </summary>
+    public event Action<string>? AddressNotOpened;
+
+    /// <summary>Tells <see cref="AddressNotOpened"/> that <paramref name="address"/> did not open; call on the main thread.</summary>
+    public void AddressFailed(string address) => AddressNotOpened?.Invoke(address);
+
+    /// <summary>Asks the host to end the game; safe to call from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>
     /// Opens <paramref name="address"/> in the browser when it is an absolute https address with a
@@ -74,6 +87,7 @@ public sealed class Application
         if (!IsOpenable(address))
         {
             engine.Log.Error($"Refused to open address '{address}': only absolute https addresses are opened.");
+            AddressFailed(address ?? string.Empty);
             return false;
         }
         try
@@ -84,6 +98,7 @@ public sealed class Application
         catch (Exception e)
         {
             engine.Log.Error($"Could not open address '{address}': {e.Message}");
+            AddressFailed(address!);
             return false;
         }
     }
