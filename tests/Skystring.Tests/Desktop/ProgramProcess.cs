@@ -7,11 +7,13 @@ namespace Skystring.Tests.Desktop;
 internal static class ProgramProcess
 {
     // Run by sh under setsid, so the program (exec'd in the shell's place, keeping its process
-    // number) leads a process group of its own: a watcher reads the test's end of standard input
-    // and, once that closes (the test let go of the process, or its host died however it died),
-    // ends the whole group, virtual display included. The program itself reads nothing from it.
+    // number) leads a process group of its own. A watcher, started twice removed so that it is no
+    // child of the program (a tracer running the program waits for all its children), reads the
+    // test's end of standard input and, once that closes (the test let go of the process, or its
+    // host died however it died), ends the whole group, virtual display included. The program
+    // itself reads nothing from it.
     private const string TiedToTest =
-        "exec 3<&0; (cat <&3 >/dev/null 2>&1; kill -KILL 0) </dev/null >/dev/null 2>&1 & exec \"$@\" </dev/null 3<&-";
+        "exec 3<&0; ( (cat <&3 >/dev/null 2>&1; kill -KILL 0) & ) </dev/null >/dev/null 2>&1; exec \"$@\" </dev/null 3<&-";
 
     public static ProcessStartInfo Start(params string[] args)
     {
