@@ -5,6 +5,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Ads;
 
 /// <summary>The built program, headless, leaving and returning to the game around an app-open ad and an AdMob interstitial.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class GoogleAdsHeadlessRunTests
 {
     // MAX has no rewarded interstitial, so the home button's interstitial comes from AdMob.

@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Analytics;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed class AnalyticsProgramTests
 {
     [Fact]

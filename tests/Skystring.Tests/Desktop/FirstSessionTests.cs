@@ -10,6 +10,7 @@ namespace Skystring.Tests.Desktop;
 /// display with a fresh data folder: every screen, both modes, every kind of ad, and what is
 /// stored at the end.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class FirstSessionTests
 {
     private const int Timeout = 600_000;

@@ -3,6 +3,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The focus highlight as the window draws it.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class FocusPictureTests
 {
     private const int Timeout = 120_000;

@@ -3,6 +3,7 @@ using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed class HeadlessCliTests
 {
     private const string Script = PlayScripts.IntoRunWithoutBirds + """
@@ -288,7 +289,7 @@ public sealed class HeadlessCliTests
     [InlineData("the data folder on a full disk")]
     public void A_log_that_cannot_be_written_never_stops_the_game_and_is_reported_once(string what)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the cases use /dev/full and a shell's redirections");
+        MachineTools.RequireLinux("the cases use /dev/full and a shell's redirections");
         using var folder = new TempFolder();
         using var disk = what.EndsWith("full disk", StringComparison.Ordinal) ? SmallDisk.Mount() : null;
         var data = disk is null ? folder.File("data") : Path.Combine(disk.Path, "data");
@@ -339,7 +340,7 @@ public sealed class HeadlessCliTests
         var firstStart = ProgramProcess.Start("--headless", "--seed", "1", "--script", folder.File("wait.txt"), "--keep-running", "--data-dir", data);
         firstStart.RedirectStandardOutput = true;
         firstStart.RedirectStandardError = true;
-        using var first = System.Diagnostics.Process.Start(firstStart)!;
+        using var first = ProgramProcess.Launch(firstStart);
         try
         {
             // Running once its script has ended and its log says so.

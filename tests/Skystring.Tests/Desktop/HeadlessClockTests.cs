@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The built program, headless: the local date-time follows the run's simulated time, not the host's clock.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class HeadlessClockTests
 {
     private const string Regained = "FOCUS: ==========> OPEN ADS";

@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The loading screen's spinner, drawn in the real window, is seen to turn.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class LoadingSpinnerTests
 {
     private const int Timeout = 120_000;

@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The play picture as the window shows it: it fills the window, and the world goes on past the flight area.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class PlayPictureTests
 {
     private const int Timeout = 150_000;

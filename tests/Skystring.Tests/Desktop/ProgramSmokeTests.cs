@@ -3,6 +3,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>Runs the real program, in a real window under a virtual display, and looks at what it drew.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class ProgramSmokeTests
 {
     private const int Timeout = 120_000;
@@ -49,7 +50,7 @@ public sealed class ProgramSmokeTests
     [SkippableFact]
     public void When_the_data_folder_cannot_be_written_the_window_still_plays_and_tells_the_player_progress_is_not_kept()
     {
-        Skip.If(OperatingSystem.IsWindows(), "the folder is locked with Unix permission bits");
+        MachineTools.RequireUnix("the folder is locked with Unix permission bits");
         using var folder = new TempFolder();
         // The per-user data goes under the folder a run is given: this one cannot be written to.
         using var locked = new TempFolder();
@@ -117,7 +118,7 @@ public sealed class ProgramSmokeTests
         firstStart.Environment["XDG_DATA_HOME"] = folder.Path;
         firstStart.RedirectStandardOutput = true;
         firstStart.RedirectStandardError = true;
-        using var first = System.Diagnostics.Process.Start(firstStart)!;
+        using var first = ProgramProcess.Launch(firstStart);
         ProgramProcess.Result second;
         try
         {

@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The settings dialog in the real window: what the keys set there reaches the window and the settings file, and the next run.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class SettingsWindowTests
 {
     private const int Timeout = 120_000;

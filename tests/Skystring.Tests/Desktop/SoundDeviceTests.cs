@@ -8,6 +8,7 @@ namespace Skystring.Tests.Desktop;
 /// start-up, yet the music the title starts at once begins when its clip is ready and a click is
 /// heard whenever it is asked for.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class SoundDeviceTests
 {
     [SkippableFact]

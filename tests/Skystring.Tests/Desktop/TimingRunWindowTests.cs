@@ -5,6 +5,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The timing program's drawing comparison run in a real window.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class TimingRunWindowTests
 {
     private const int Timeout = 120_000;

@@ -4,6 +4,7 @@ using Skystring.Tests.Support;
 namespace Skystring.Tests.Desktop;
 
 /// <summary>The real program's first window on small and large screens, and what it keeps between runs.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class WindowProgramTests
 {
     private const int Timeout = 120_000;

@@ -13,7 +13,7 @@ public sealed class LogSinkTests
     [InlineData("standard error closed")]
     public void A_destination_that_cannot_be_written_never_throws_and_is_reported_once(string what)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || !what.Contains("full", StringComparison.Ordinal), "/dev/full is a Linux device");
+        MachineTools.Require(OperatingSystem.IsLinux() || !what.Contains("full", StringComparison.Ordinal), "needs Linux: /dev/full is a Linux device");
         var reports = new StringWriter();
         var log = new EngineLog(() => 0);
         var kept = new MemoryLogSink();

@@ -53,6 +53,30 @@ public sealed class LifetimeTests
         Assert.Equal(0, scene.World.BodyCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switched_off_collider_s_own_body_leaves_the_step_and_comes_back_with_it(bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("wall", BodyKind.Fixed, new Vector2(0f, -2f), new Vector2(4f, 1f), trigger);
+        scene.Step();
+        var collider = wall.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(1, EnabledBodies(scene));
+
+        collider.Enabled = false;
+        scene.Step();
+        Assert.Equal(0, EnabledBodies(scene));
+
+        collider.Enabled = true;
+        scene.Box("kite", BodyKind.Dynamic, Vector2.Zero);
+        scene.StepSeconds(1);
+        Assert.Equal(2, EnabledBodies(scene));
+        Assert.Contains(scene.Journal, line => line.Contains("wall", StringComparison.Ordinal) && line.Contains("kite", StringComparison.Ordinal));
+    }
+
+    private static int EnabledBodies(PhysicsScene scene) => scene.Backend.BodyList.Count(static b => b.Enabled && b.Tag is not null);
+
     [Fact]
     public void An_inactive_object_stands_still_and_falls_again_once_active()
     {

@@ -33,6 +33,10 @@ internal sealed class PhysicsScene : IDisposable
         return Engine.Add(obj);
     }
 
+    /// <summary>The back-end world under <see cref="World"/>, as a query of it would use it.</summary>
+    public nkast.Aether.Physics2D.Dynamics.World Backend =>
+        (nkast.Aether.Physics2D.Dynamics.World)typeof(PhysicsWorld).GetField("world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(World)!;
+
     public void Step(int frames = 1) => Game.Step(frames);
 
     public void StepSeconds(double seconds) => Game.StepSeconds(seconds);

@@ -14,14 +14,21 @@ namespace Skystring.Tests.Pictures;
 /// top of the repository, and names them.
 /// </para>
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public abstract class ScreenPictureTests(int width, int height)
 {
+    private const int Timeout = 600_000;
+
     private static bool Recording => Environment.GetEnvironmentVariable("SKYSTRING_RECORD_PICTURES") == "1";
 
     protected void Every_screen_looks_as_reviewed()
     {
         using var folder = new TempFolder();
-        var shots = ScreenTour.Photograph(folder, width, height);
+        var (tour, tourShots) = ScreenTour.Script(folder);
+        Play(folder, "tour", tour, "--scene", "Title");
+        var (inspector, inspectorShot) = ScreenTour.InspectorScript(folder);
+        Play(folder, ScreenTour.Inspector, inspector, "--scene", "Start", "--inspector");
+        var shots = new Dictionary<string, string>(tourShots) { [ScreenTour.Inspector] = inspectorShot };
         var size = $"{width}x{height}";
         var references = Path.Combine(RepositoryRoot(), "tests", "Skystring.Tests", "Pictures", "References", size);
         var failures = Path.Combine(RepositoryRoot(), "artifacts", "picture-failures", size);
@@ -59,6 +66,19 @@ public abstract class ScreenPictureTests(int width, int height)
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    private void Play(TempFolder folder, string run, string script, params string[] options)
+    {
+        var data = folder.File("data-" + run);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"x\": 0, \"y\": 0, \"width\": {width}, \"height\": {height}, \"fullscreen\": false}}");
+        var scriptFile = folder.File(run + ".txt");
+        File.WriteAllText(scriptFile, script);
+        // A fixed frame time (the frame count only bounds the run) makes every frame the same on every run.
+        string[] args = ["--seed", "11", "--ads", "demo", "--start-time", "2026-01-01T09:00:00", "--frames", "200000", "--data-dir", data, "--script", scriptFile, .. options];
+        var result = ProgramProcess.Run(folder, ProgramProcess.StartOnScreen($"{width + 120}x{height + 120}", args), Timeout);
+        Assert.True(result.ExitCode == 0, $"the {run} run ended with {result.ExitCode}: {result.Error}");
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -73,6 +93,7 @@ public abstract class ScreenPictureTests(int width, int height)
 }
 
 /// <summary>The screens in a 16:9 window.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class WideScreenPictureTests() : ScreenPictureTests(1280, 720)
 {
     [SkippableFact]
@@ -80,6 +101,7 @@ public sealed class WideScreenPictureTests() : ScreenPictureTests(1280, 720)
 }
 
 /// <summary>The screens in a 4:3 window.</summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class SquareScreenPictureTests() : ScreenPictureTests(1024, 768)
 {
     [SkippableFact]

@@ -1,5 +1,4 @@
 using System.Text;
-using Skystring.Tests.Desktop;
 using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Pictures;
@@ -18,7 +17,8 @@ internal static class ScreenTour
         ("app-open-ad", "tap-screen\nwait-scene Start 3\nwait 1.8"),
         ("home-how-to-play", "ad close\nwait 0.8"),
         ("home", "tap BT_Close\nwait 0.8"),
-        ("home-quit", "back\nwait 0.8"),
+        ("home-settings", "tap OpenSettings\nwait 0.8"),
+        ("home-quit", "back\nwait 0.5\nback\nwait 0.8"),
         ("loading", "back\nwait 0.5\ntap Mode1\nwait 0.3"),
         ("play-with-birds", "wait-scene WithBird 8\nhold Dodge-Up\nwait 0.7\nrelease Dodge-Up\nwait 1"),
         ("pause", "tap BT_Pause\nwait 0.6"),
@@ -26,18 +26,17 @@ internal static class ScreenTour
         ("rewarded-interstitial-ad", "wait 0.8"),
         ("rewarded-ad", "ad close\nwait 0.5\ntap BT_WatchVideo_To_2XScore\nwait 1.5"),
         ("home-after-a-run", "ad watch\nwait 1\ntap BT_Home\nwait-scene Start 30\nwait 0.5\nad close\nwait 0.3"),
-        ("home-rate", "wait 1.2"),
-        ("play-without-birds", "tap BT_Close\nwait 0.5\ntap Mode2\nwait-scene WithoutBird 8\nwait 2"),
+        ("play-without-birds", "tap Mode2\nwait-scene WithoutBird 8\nwait 2"),
         ("game-over", "wait-until-dead 300\nwait 5.3"),
+        // Every second crash asks for the rate dialog at the next home screen.
+        ("home-rate", "wait 1\nad close\nwait 0.5\ntap BT_Home\nwait-scene Start 30\nwait 0.5\nad close\nwait 1.2"),
     ];
 
     /// <summary>The ad inspector, opened at start over the home screen: a run of its own.</summary>
     public const string Inspector = "inspector";
 
-    private const int Timeout = 600_000;
-
-    /// <summary>Plays the tour in a window of <paramref name="width"/> × <paramref name="height"/> and returns each stop's screenshot path.</summary>
-    public static IReadOnlyDictionary<string, string> Photograph(TempFolder folder, int width, int height)
+    /// <summary>The tour's script, and where each stop's screenshot goes, in <paramref name="folder"/>.</summary>
+    public static (string Script, IReadOnlyDictionary<string, string> Shots) Script(TempFolder folder)
     {
         var shots = new Dictionary<string, string>();
         var script = new StringBuilder();
@@ -48,24 +47,13 @@ internal static class ScreenTour
             shots[name] = path;
         }
         script.Append("quit\n");
-        Play(folder, "tour", width, height, script.ToString(), "--scene", "Title");
-
-        var inspector = folder.File(Inspector + ".png");
-        Play(folder, Inspector, width, height, $"wait 1\nad close\nwait 0.5\nscreenshot {inspector}\nquit\n", "--scene", "Start", "--inspector");
-        shots[Inspector] = inspector;
-        return shots;
+        return (script.ToString(), shots);
     }
 
-    private static void Play(TempFolder folder, string run, int width, int height, string script, params string[] options)
+    /// <summary>The inspector run's script, and its screenshot's path.</summary>
+    public static (string Script, string Shot) InspectorScript(TempFolder folder)
     {
-        var data = folder.File("data-" + run);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"x\": 0, \"y\": 0, \"width\": {width}, \"height\": {height}, \"fullscreen\": false}}");
-        var scriptFile = folder.File(run + ".txt");
-        File.WriteAllText(scriptFile, script);
-        // A fixed frame time (the frame count only bounds the run) makes every frame the same on every run.
-        string[] args = ["--seed", "11", "--ads", "demo", "--start-time", "2026-01-01T09:00:00", "--frames", "200000", "--data-dir", data, "--script", scriptFile, .. options];
-        var result = ProgramProcess.Run(folder, ProgramProcess.StartOnScreen($"{width + 120}x{height + 120}", args), Timeout);
-        Assert.True(result.ExitCode == 0, $"the {run} run ended with {result.ExitCode}: {result.Error}");
+        var shot = folder.File(Inspector + ".png");
+        return ($"wait 1\nad close\nwait 0.5\nscreenshot {shot}\nquit\n", shot);
     }
 }

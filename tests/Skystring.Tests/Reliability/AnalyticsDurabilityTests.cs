@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 
 namespace Skystring.Tests.Reliability;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed class AnalyticsDurabilityTests(ITestOutputHelper output)
 {
     private const int Kills = 50;

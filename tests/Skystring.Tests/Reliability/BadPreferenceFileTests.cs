@@ -10,6 +10,7 @@ namespace Skystring.Tests.Reliability;
 /// logs one ERROR line naming where the file was kept aside, plays a run to its end, stores fresh
 /// preferences, and the next start finds them and logs no error.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class BadPreferenceFileTests
 {
     private const string Play = PlayScripts.IntoRunWithoutBirds + """

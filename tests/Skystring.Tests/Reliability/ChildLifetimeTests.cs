@@ -7,6 +7,7 @@ namespace Skystring.Tests.Reliability;
 /// The helper program that tests start must never outlive them: one that spun on for hours after
 /// its test host died took a core from everything else on the machine.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class ChildLifetimeTests
 {
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(20);
@@ -14,7 +15,7 @@ public sealed class ChildLifetimeTests
     [SkippableFact]
     public void A_writer_ends_when_the_process_that_started_it_is_killed_without_warning()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
+        MachineTools.RequireLinux("reads /proc");
         using var folder = new TempFolder();
         using var parent = ChildProgram.StartWriter("parent", folder.Path);
         var line = parent.Process.StandardOutput.ReadLine();
@@ -40,7 +41,7 @@ public sealed class ChildLifetimeTests
     [SkippableFact]
     public void Disposing_a_writer_ends_it()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "reads /proc");
+        MachineTools.RequireLinux("reads /proc");
         using var folder = new TempFolder();
         int pid;
         using (var writer = ChildProgram.StartWriter(folder.Path))

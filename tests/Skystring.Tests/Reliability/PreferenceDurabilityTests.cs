@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Skystring.Tests.Reliability;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -9,6 +9,7 @@ namespace Skystring.Tests.Reliability;
 /// Addresses reach the browser without a shell; the program's data folders and files are for the
 /// user alone, however permissive the process's file-creation mask.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 [Collection("Engine")]
 public sealed partial class SafetyTests
 {
@@ -16,13 +17,11 @@ public sealed partial class SafetyTests
         UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
         UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_system_opener_hands_the_address_to_the_opener_program_as_one_argument_that_no_shell_reads()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return;
-        }
+        MachineTools.RequireLinux("the opener program stands in for xdg-open");
         using var folder = new TempFolder();
         var got = folder.File("argv");
         var pwned = folder.File("pwned");
@@ -84,13 +83,11 @@ public sealed partial class SafetyTests
         Assert.True(starts >= 1, "no program start found: the scan looks in the wrong place");
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Under_a_permissive_file_mask_every_folder_and_file_the_program_makes_is_for_the_user_only()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        MachineTools.RequireUnix("Unix permission bits and file mask");
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("play.txt"), "tap-screen\nwait-scene Start 2\ntap BT_Close\ntap Mode1\nwait-scene WithBird 5\nwait-until-dead 120\nwait 6\nprefs\n");
         var nested = folder.File(Path.Combine("a", "b", "data"));

@@ -10,6 +10,7 @@ namespace Skystring.Tests.Reliability;
 /// SKYSTRING_SOAK_SEED gives another, so a verdict repeats. It runs in the one-at-a-time collection
 /// all the same, so its CPU-heavy child does not slow the timing-sensitive tests running in parallel.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 [Collection("Engine")]
 public sealed class SoakTests(ITestOutputHelper output)
 {

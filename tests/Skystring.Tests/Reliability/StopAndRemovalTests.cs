@@ -10,6 +10,7 @@ namespace Skystring.Tests.Reliability;
 /// The headless program, running on, told to stop by a signal or having its data folder deleted
 /// from under it: it ends the way quitting ends it, and its folder stays its own.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed class StopAndRemovalTests
 {
     private const string Play = PlayScripts.IntoRunWithoutBirds + """
@@ -28,7 +29,7 @@ public sealed class StopAndRemovalTests
     [InlineData("TERM after a full disk", 15)]
     public void A_stop_signal_ends_the_run_as_quitting_does_and_exits_128_plus_its_number(string signal, int number)
     {
-        Skip.If(OperatingSystem.IsWindows(), "Unix signals");
+        MachineTools.RequireUnix("Unix signals");
         using var folder = new TempFolder();
         using var disk = signal.EndsWith("full disk", StringComparison.Ordinal) ? SmallDisk.Mount() : null;
         var data = disk is null ? folder.File("data") : Path.Combine(disk.Path, "data");
@@ -67,7 +68,7 @@ public sealed class StopAndRemovalTests
     [SkippableFact]
     public void A_data_folder_deleted_under_a_running_copy_is_made_again_with_its_lock_and_a_second_copy_is_refused()
     {
-        Skip.If(OperatingSystem.IsWindows(), "a folder in use cannot be deleted on Windows");
+        MachineTools.RequireUnix("a folder in use cannot be deleted on Windows");
         using var folder = new TempFolder();
         var data = folder.File("data");
         File.WriteAllText(folder.File("play.txt"), Play);
@@ -106,7 +107,7 @@ public sealed class StopAndRemovalTests
     [SkippableFact]
     public void A_data_folder_that_can_be_written_but_not_locked_is_not_used()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "a lock path that cannot be moved is a mount point, which needs root");
+        MachineTools.Require(OperatingSystem.IsLinux() && Environment.UserName == "root", "a lock path that cannot be moved is a mount point, which needs root on Linux");
         using var folder = new TempFolder();
         var data = folder.File("data");
         var lockPath = Path.Combine(data, DataFolderLock.FileName);
@@ -157,7 +158,7 @@ public sealed class StopAndRemovalTests
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
             start.Environment["XDG_DATA_HOME"] = folder.Path;
-            var running = new Running(Process.Start(start)!);
+            var running = new Running(ProgramProcess.Launch(start));
             running.WaitFor(" INFO PREFS {");
             return running;
         }

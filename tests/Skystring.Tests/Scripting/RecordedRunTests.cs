@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Skystring.Game.Play;
 using Skystring.Game.Running;
@@ -17,10 +18,19 @@ namespace Skystring.Tests.Scripting;
 /// stood at the end. Work that only changes how the game keeps its memory (reused objects,
 /// cached texts) must leave all of it as it was.
 /// </summary>
+/// <remarks>
+/// A change that alters the run on purpose records it afresh: run this test with
+/// SKYSTRING_RERECORD=1 in the environment
+/// (<c>SKYSTRING_RERECORD=1 dotnet test Skystring.slnx --filter FullyQualifiedName~RecordedRunTests</c>),
+/// which writes the run into Records/ next to this file instead of comparing, then look at the
+/// record's diff before committing it. A run that differs fails naming the first lines that differ.
+/// </remarks>
 [Collection("Engine")]
 public sealed class RecordedRunTests
 {
     private const string Record = "Scripting/Records/two-games-with-birds.txt";
+    private const string RerecordVariable = "SKYSTRING_RERECORD";
+    private const int DifferencesShown = 8;
 
     private const string TwoGames = """
         tap-screen
@@ -56,15 +66,64 @@ public sealed class RecordedRunTests
     [Fact]
     public void Two_games_with_birds_run_as_recorded_to_the_frame()
     {
-        var expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Record)).ReplaceLineEndings("\n");
-
         var actual = Run(seed: 7);
 
         Assert.Contains("SCRIPT dead", actual, StringComparison.Ordinal);
         Assert.Contains("PLAY crash", actual, StringComparison.Ordinal);
         Assert.Contains("PLAY enemy-hum", actual, StringComparison.Ordinal);
-        Assert.Equal(expected, actual);
+        if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
+        {
+            File.WriteAllText(SourceRecord(), actual);
+            return;
+        }
+        var expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Record)).ReplaceLineEndings("\n");
+        var differences = FirstDifferences(expected, actual, DifferencesShown);
+        Assert.True(differences.Length == 0, $"the run differs from {Record} (record it afresh with {RerecordVariable}=1 if that is meant):\n{differences}");
     }
+
+    [Theory]
+    [InlineData("a\nb\nc\n", "a\nb\nc\n", "")]
+    [InlineData("a\nkite [Player] on (1, 2) 0\nc\n", "a\nkite [Player] on (1, 3) 0\nc\n", "line 2: recorded \"kite [Player] on (1, 2) 0\"\n        now      \"kite [Player] on (1, 3) 0\"\n")]
+    [InlineData("a\nb\n", "a\nb\nc\n", "line 3: recorded (no line)\n        now      \"c\"\n")]
+    [InlineData("x\ny\nz\n", "1\n2\n3\n", "line 1: recorded \"x\"\n        now      \"1\"\nline 2: recorded \"y\"\n        now      \"2\"\n(and 1 more)\n")]
+    public void A_run_that_differs_from_its_record_names_the_first_lines_that_differ(string recorded, string now, string shown)
+    {
+        Assert.Equal(shown.ReplaceLineEndings("\n"), FirstDifferences(recorded, now, shown: 2));
+    }
+
+    // The record in the source tree (the build copies it next to the tests).
+    private static string SourceRecord([CallerFilePath] string thisFile = "") =>
+        Path.Combine(Path.GetDirectoryName(thisFile)!, "Records", Path.GetFileName(Record));
+
+    // The first lines, by number, where the run and its record part, each shown both ways.
+    private static string FirstDifferences(string recorded, string now, int shown)
+    {
+        var before = recorded.TrimEnd('\n').Split('\n');
+        var after = now.TrimEnd('\n').Split('\n');
+        var text = new StringBuilder();
+        var found = 0;
+        for (var i = 0; i < Math.Max(before.Length, after.Length); i++)
+        {
+            var was = i < before.Length ? before[i] : null;
+            var current = i < after.Length ? after[i] : null;
+            if (was == current)
+            {
+                continue;
+            }
+            if (++found > shown)
+            {
+                continue;
+            }
+            text.Append(CultureInfo.InvariantCulture, $"line {i + 1}: recorded {Quoted(was)}\n        now      {Quoted(current)}\n");
+        }
+        if (found > shown)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"(and {found - shown} more)\n");
+        }
+        return text.ToString();
+    }
+
+    private static string Quoted(string? line) => line is null ? "(no line)" : $"\"{line}\"";
 
     private static string Run(int seed)
     {

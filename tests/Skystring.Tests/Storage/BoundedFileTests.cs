@@ -58,7 +58,7 @@ public sealed class BoundedFileTests
                 SpecialFiles.LinkToZeros(path);
                 break;
             case "/dev/zero":
-                Skip.If(OperatingSystem.IsWindows(), "/dev/zero is a Unix thing");
+                MachineTools.RequireUnix("/dev/zero");
                 path = "/dev/zero";
                 break;
         }

@@ -55,7 +55,7 @@ public sealed class DataFolderLockTests
                 SpecialFiles.MakeFifo(path);
                 break;
             default:
-                Skip.If(OperatingSystem.IsWindows(), "permission bits are a Unix thing");
+                MachineTools.RequireUnix("permission bits");
                 File.WriteAllText(path, string.Empty);
                 if (!OperatingSystem.IsWindows())
                 {
@@ -143,7 +143,7 @@ public sealed class DataFolderLockTests
     [SkippableFact]
     public void A_lock_file_this_user_may_only_read_in_a_folder_that_cannot_be_written_is_locked_all_the_same()
     {
-        Skip.If(OperatingSystem.IsWindows(), "permission bits are a Unix thing");
+        MachineTools.RequireUnix("permission bits");
         using var folder = new TempFolder();
         var data = folder.File("data");
         Directory.CreateDirectory(data);

@@ -177,13 +177,11 @@ public sealed class PreferenceStoreTests
         Assert.Equal([1, 2, 3, 7], new[] { "a", "b", "c", "kept" }.Select(healed.ReadInt));
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Files_are_created_for_the_user_only()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        MachineTools.RequireUnix("Unix permission bits");
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "new", "data");
         var (log, _) = MemoryLog();
@@ -231,6 +229,25 @@ public sealed class PreferenceStoreTests
         var again = new PreferenceStore(disk.Path, log);
         Assert.Equal(47, again.ReadInt("Kite_HighScore"));
         Assert.Equal(1, again.ReadInt("CHK_RATEUS"));
+    }
+
+    [SkippableFact]
+    public void Changes_a_full_disk_held_back_are_written_at_the_end_of_the_run_once_there_is_room_though_no_retry_is_due()
+    {
+        using var disk = SmallDisk.Mount();
+        var clock = new StepClock();
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(disk.Path, log) { Clock = clock };
+        store.WriteInt("Kite_HighScore", 40);
+        disk.Fill();
+        store.WriteInt("Kite_HighScore", 47);
+        disk.MakeRoom();
+
+        store.StoreBeforeExit();
+
+        Assert.False(store.HasUnstoredChanges);
+        Assert.Equal(47, new PreferenceStore(disk.Path, log).ReadInt("Kite_HighScore"));
+        Assert.DoesNotContain(lines.Entries, e => e.Message.Contains("lost", StringComparison.Ordinal));
     }
 
     [SkippableFact]

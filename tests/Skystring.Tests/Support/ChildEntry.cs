@@ -4,7 +4,8 @@ namespace Skystring.Tests.Support;
 
 /// <summary>
 /// The test assembly run as a program, for work that must have a process to itself: "soak MODE
-/// SEED MINUTES" plays one soak (<see cref="SoakRun"/>); "sound" runs the window's sound back-end (<see cref="SoundRun"/>). Like the helper program, it ends when its
+/// SEED MINUTES" plays one soak (<see cref="SoakRun"/>); "sound" runs the window's sound back-end (<see cref="SoundRun"/>);
+/// "launch headless|window FOLDER" starts the game as a test does and waits (<see cref="ProgramLifetimeTests"/>). Like the helper program, it ends when its
 /// standard input closes, so it dies with the test that started it.
 /// </summary>
 internal static class ChildEntry
@@ -20,7 +21,11 @@ internal static class ChildEntry
         {
             return SoundRun.FromCommandLine();
         }
-        Console.Error.WriteLine("usage: Skystring.Tests soak MODE SEED MINUTES | sound");
+        if (args is [ProgramLifetimeTests.Mode, var how, var folder])
+        {
+            return ProgramLifetimeTests.LaunchAndWait(how, folder);
+        }
+        Console.Error.WriteLine("usage: Skystring.Tests soak MODE SEED MINUTES | sound | launch headless|window FOLDER");
         return 2;
     }
 }

@@ -23,13 +23,13 @@ internal sealed class SmallDisk : IDisposable
     /// <summary>Mounts a fresh small disk, or skips the test when that cannot be done here.</summary>
     public static SmallDisk Mount()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "a full disk is made from a small tmpfs, which needs root on Linux");
+        MachineTools.Require(OperatingSystem.IsLinux() && Environment.UserName == "root", "a full disk is made from a small tmpfs, which needs root on Linux");
         var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skystring-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         if (Run("mount", "-t", "tmpfs", "-o", "size=64k,mode=0700", "tmpfs", path) != 0)
         {
             Directory.Delete(path);
-            Skip.If(true, "mount -t tmpfs failed here; a full disk cannot be made");
+            MachineTools.SkipOrFail("mount -t tmpfs failed here; a full disk cannot be made");
         }
         return new SmallDisk(path);
     }

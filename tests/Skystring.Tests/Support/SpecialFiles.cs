@@ -8,7 +8,7 @@ internal static class SpecialFiles
     /// <summary>Makes a FIFO (named pipe) at <paramref name="path"/>.</summary>
     public static void MakeFifo(string path)
     {
-        Skip.If(OperatingSystem.IsWindows(), "FIFOs are a Unix thing");
+        MachineTools.RequireUnix("a FIFO");
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
@@ -17,7 +17,7 @@ internal static class SpecialFiles
     /// <summary>Makes a link at <paramref name="path"/> to the endless device /dev/zero.</summary>
     public static void LinkToZeros(string path)
     {
-        Skip.If(OperatingSystem.IsWindows(), "/dev/zero is a Unix thing");
+        MachineTools.RequireUnix("/dev/zero");
         File.CreateSymbolicLink(path, "/dev/zero");
     }
 }

@@ -5,6 +5,7 @@ using Skystring.Traffic;
 
 namespace Skystring.Tests.Traffic;
 
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class AdTrafficTests
 {
     // Two games with birds: a game over, the double-score video watched, a restart, a game over,

@@ -176,6 +176,48 @@ public sealed class ButtonTests
         Assert.False(touch.IsButtonHeld(VirtualButtons.DodgeUp));
     }
 
+    [Theory]
+    [InlineData("itself switched off")]
+    [InlineData("its canvas switched off")]
+    [InlineData("destroyed")]
+    public void A_held_button_switched_off_lets_go_of_what_it_holds(string how)
+    {
+        using var game = new TestGame();
+        SceneObject? canvas = null;
+        Button? arrow = null;
+        game.LoadScene("S", e =>
+        {
+            canvas = new SceneObject("Canvas");
+            canvas.Add(new Canvas());
+            var obj = canvas.CreateChild("Cut and up");
+            obj.Add(UiRect.Fixed(new Vector2(0f, 1f), new Vector2(100, 100), new Vector2(100, -100)));
+            arrow = obj.Add(new Button { HoldsVirtualButton = VirtualButtons.DodgeUp, HoldsKeys = [Key.C] });
+            e.Add(canvas);
+        });
+        game.Step();
+        var touch = TouchControls.Of(game.Engine);
+        touch.PressPointer(new Vector2(100, 980));
+        Assert.True(touch.IsButtonHeld(VirtualButtons.DodgeUp) && touch.IsKeyHeld(Key.C));
+
+        switch (how)
+        {
+            case "itself switched off":
+                arrow!.Owner.SetActive(false);
+                break;
+            case "its canvas switched off":
+                canvas!.SetActive(false);
+                break;
+            default:
+                game.Engine.Destroy(arrow!.Owner);
+                break;
+        }
+        game.Step();
+
+        Assert.False(arrow!.IsPressed, "the button is still pressed");
+        Assert.False(touch.IsButtonHeld(VirtualButtons.DodgeUp), "the steering stays held");
+        Assert.False(touch.IsKeyHeld(Key.C), "the key stays held");
+    }
+
     [Fact]
     public void Buttons_are_found_by_handler_among_active_objects_in_drawing_order()
     {
