@@ -134,6 +134,7 @@ public static partial class Program
             WindowDrawing.Check(timingRuns, WindowDrawingFrames);
             Menus();
             StartUp(runs);
+            ScreenCpu.Check(runs?.Program, Environment.ProcessPath, dataDir);
             Growth(growth);
         }
         finally

@@ -53,9 +53,14 @@ internal static class ScreenCpu
             ? $"sound: no sound server could be started ({sound.Problem}); the game runs without a sound device"
             : "sound: a sound server's null sink (pulseaudio, module-null-sink), which plays at the real rate and never spins");
         var figures = new Dictionary<string, (double Game, double Bare)>();
+        var hiddenMain = double.NaN;
         foreach (var screen in Screens)
         {
-            var figure = Measure(program, bench, dataDir, screen, sound.Socket);
+            var figure = Measure(program, bench, dataDir, screen, sound.Socket, out var main);
+            if (screen.Name == "home, in the background")
+            {
+                hiddenMain = main;
+            }
             figures[screen.Name] = figure;
             Report.Note($"{screen.Name}: {figure.Game:F1} % against the bare window's {figure.Bare:F1} % ({figure.Game / figure.Bare:F2}x)");
         }
@@ -73,20 +78,24 @@ internal static class ScreenCpu
             Report.Target($"{Prefix}, {name} against live play", $"{game / bare:F2}x the bare window against live play's {play.Game / play.Bare:F2}x ({game:F1} %)", "no more than live play", game / bare <= play.Game / play.Bare);
         }
         var hidden = figures["home, in the background"].Game;
-        Report.Target($"{Prefix}, home in the background (minimised)", $"{hidden:F2} % of a core", "<= 1 %", hidden <= 1);
+        Report.Target($"{Prefix}, home in the background (minimised)", $"{hidden:F2} % of a core (its main thread {hiddenMain:F2} %, the rest mostly the sound device's thread)", "<= 1 %", hidden <= 1);
         var home = figures["home"];
         var unfocused = figures["home, another window focused"];
-        var share = unfocused.Game / unfocused.Bare / (home.Game / home.Bare);
-        Report.Target($"{Prefix}, home with another window focused against focused", $"{share:P0} ({unfocused.Game:F1} % against {home.Game:F1} %, each beside a bare window)", "<= 50 %", share <= 0.5);
+        var share = unfocused.Game / home.Game;
+        Report.Target($"{Prefix}, home with another window focused against focused", $"{share:P0} ({unfocused.Game:F1} % against {home.Game:F1} %; against the bare window beside each, {unfocused.Game / unfocused.Bare:F2}x and {home.Game / home.Bare:F2}x)", "<= 50 %", share <= 0.5);
     }
 
-    private static (double Game, double Bare) Measure(string program, string bench, string dataDir, Screen screen, string? soundSocket)
+    private static (double Game, double Bare) Measure(string program, string bench, string dataDir, Screen screen, string? soundSocket, out double mainThread)
     {
+        mainThread = double.NaN;
         var dir = Path.Combine(dataDir, "cpu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "window.json"), $"{{\"x\": 0, \"y\": 0, \"width\": {Width}, \"height\": {Height}, \"fullscreen\": false}}");
         var script = Path.Combine(dir, "screen.txt");
         File.WriteAllText(script, screen.Script);
+        // The bare window first: a window takes the focus when it is shown, and the game's must have it.
+        using var bare = Start(bench, ["--bare-window", Width.ToString(CultureInfo.InvariantCulture), Height.ToString(CultureInfo.InvariantCulture), "200"], soundSocket, dir, null);
+        FindWindowOf(bare.Id);
         var ready = new System.Threading.ManualResetEventSlim();
         using var game = Start(program, ["--data-dir", dir, "--log-console", "--script", script], soundSocket, dir, line =>
         {
@@ -95,25 +104,25 @@ internal static class ScreenCpu
                 ready.Set();
             }
         });
-        using var bare = Start(bench, ["--bare-window", Width.ToString(CultureInfo.InvariantCulture), Height.ToString(CultureInfo.InvariantCulture), "200"], soundSocket, dir, null);
         try
         {
             if (!ready.Wait(TimeSpan.FromSeconds(90)))
             {
                 return (double.NaN, double.NaN);
             }
-            if (screen.Unfocused)
-            {
-                FocusWindowOf(bare.Id);
-            }
+            // The focus goes where the screen asks, whatever took it meanwhile.
+            FocusWindowOf(screen.Unfocused ? bare.Id : game.Id);
             System.Threading.Thread.Sleep(TimeSpan.FromSeconds(Settle));
             var gameBefore = CpuSeconds(game.Id);
+            var mainBefore = CpuSeconds(game.Id, game.Id);
             var bareBefore = CpuSeconds(bare.Id);
             var watch = Stopwatch.StartNew();
             System.Threading.Thread.Sleep(TimeSpan.FromSeconds(Span));
             var gameAfter = CpuSeconds(game.Id);
+            var mainAfter = CpuSeconds(game.Id, game.Id);
             var bareAfter = CpuSeconds(bare.Id);
             var wall = watch.Elapsed.TotalSeconds;
+            mainThread = (mainAfter - mainBefore) * 100 / wall;
             return ((gameAfter - gameBefore) * 100 / wall, (bareAfter - bareBefore) * 100 / wall);
         }
         finally
@@ -167,27 +176,39 @@ internal static class ScreenCpu
         }
     }
 
-    // Gives the keyboard focus to the window of process <paramref name="pid"/>, so the game's loses it.
+    // Gives the keyboard focus to the window of process <paramref name="pid"/>.
     private static void FocusWindowOf(int pid)
     {
-        for (var attempt = 0; attempt < 20; attempt++)
+        if (FindWindowOf(pid) is { } window)
         {
-            var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--pid", pid.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true })!;
+            Process.Start("xdotool", ["windowfocus", window])!.WaitForExit();
+        }
+    }
+
+    // The window of process <paramref name="pid"/> once it is there (up to 10 s), or null.
+    private static string? FindWindowOf(int pid)
+    {
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true })!;
             var windows = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             search.WaitForExit();
             if (windows.Length > 0)
             {
-                Process.Start("xdotool", ["windowfocus", windows[^1]])!.WaitForExit();
-                return;
+                return windows[^1];
             }
             System.Threading.Thread.Sleep(200);
         }
+        return null;
     }
 
-    /// <summary>User plus system seconds the process <paramref name="pid"/> has used, all its threads together.</summary>
-    public static double CpuSeconds(int pid)
+    /// <summary>
+    /// User plus system seconds the process <paramref name="pid"/> has used, all its threads
+    /// together, or only its thread <paramref name="thread"/>.
+    /// </summary>
+    public static double CpuSeconds(int pid, int? thread = null)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var stat = File.ReadAllText(thread is { } tid ? $"/proc/{pid}/task/{tid}/stat" : $"/proc/{pid}/stat");
         // The command name may hold spaces; the fields after it are counted from its closing bracket.
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
