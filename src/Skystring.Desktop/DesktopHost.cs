@@ -71,7 +71,7 @@ internal sealed class DesktopHost : IDisposable
     private WindowPicture? picture;
     private readonly IFrameObserver? observer;
     private StillWorld? stillWorld;
-    private Action? drawWorld;
+    private Action<int>? keepWorld;
 
     /// <summary>
     /// Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then
@@ -154,7 +154,7 @@ internal sealed class DesktopHost : IDisposable
         world = new WorldRenderer(cloud, kites);
         uiRenderer = new UiRenderer(font);
         stillWorld = new StillWorld(blend);
-        drawWorld = () => world.Draw(engine, screen.Size);
+        keepWorld = looks => world.Draw(engine, screen.Size, 0, looks);
         var shown = picture = new WindowPicture(engine, screen, world, DrawPicture);
         StartUpTimes.Mark("sprites painted");
         var ads = AdSimulator.Of(engine);
@@ -343,7 +343,7 @@ internal sealed class DesktopHost : IDisposable
         if (observer is null)
         {
             picture.PrepareWorld();
-            stillWorld!.BeforeFrame(world!.Signature, fit, drawWorld!);
+            stillWorld!.BeforeFrame(world!.Prefixes, fit, keepWorld!);
             picture.DrawPrepared();
         }
         else
@@ -358,6 +358,7 @@ internal sealed class DesktopHost : IDisposable
         if (stillWorld is { ShowsKept: true })
         {
             stillWorld.CopyKept(screen!.Size);
+            world!.Draw(engine, screen.Size, stillWorld.KeptLooks, int.MaxValue);
         }
         else
         {

@@ -5,51 +5,72 @@ using Skystring.Desktop.Window;
 namespace Skystring.Desktop.Drawing;
 
 /// <summary>
-/// Keeps the world's picture while the world holds still (a paused game, a dialog over a world
-/// that does not move): once two frames in a row have the same world (by
-/// <see cref="WorldRenderer.Signature"/>) and the same place in the window, the world is drawn
+/// Keeps the part of the world's picture that holds still (behind a paused game: the sky, the sun,
+/// the clouds, the hills, the ground and the water, while the reflections on the water go on
+/// drifting): the longest run of looks, from the back, whose digests (see
+/// <see cref="WorldRenderer.Prefixes"/>) are the same as in the frame before. That part is drawn
 /// one more time, before the frame, into a texture of the window's size, exactly as it would be
-/// drawn into the window; the frame then copies it pixel for pixel instead of drawing the world,
-/// and so do the frames after it until the world changes.
+/// drawn into the window; the frames then copy it pixel for pixel and draw only the looks after
+/// it, until a look in it changes.
 /// </summary>
 internal sealed class StillWorld(BlendSetup blend) : IDisposable
 {
     private RenderTexture2D kept;
-    private long keptSignature;
+    private long keptDigest;
     private Letterbox keptFit;
     private bool keptValid;
-    private long lastSignature;
+    private long[] last = new long[1025];
+    private int lastLength;
     private Letterbox lastFit;
-    private bool hasLast;
 
-    /// <summary>True when this frame's world is to be copied from the kept picture (<see cref="CopyKept"/>).</summary>
+    /// <summary>True when this frame's world starts from the kept picture (<see cref="CopyKept"/>).</summary>
     public bool ShowsKept { get; private set; }
 
-    /// <summary>Frames whose world was copied from the kept picture so far.</summary>
+    /// <summary>Looks in the kept picture: the frame draws the shown looks after them.</summary>
+    public int KeptLooks { get; private set; }
+
+    /// <summary>Frames whose world started from the kept picture so far.</summary>
     public long FramesCopied { get; private set; }
 
     /// <summary>
-    /// Decides, before the frame begins, how its world of <paramref name="signature"/> placed by
-    /// <paramref name="fit"/> is shown; <paramref name="drawWorld"/> draws it when it must be kept.
+    /// Decides, before the frame begins, how its world of <paramref name="prefixes"/> placed by
+    /// <paramref name="fit"/> is shown; <paramref name="drawWorld"/> draws the sky and the first N
+    /// looks when they must be kept.
     /// </summary>
-    public void BeforeFrame(long signature, in Letterbox fit, Action drawWorld)
+    public void BeforeFrame(ReadOnlySpan<long> prefixes, in Letterbox fit, Action<int> drawWorld)
     {
-        var still = hasLast && signature == lastSignature && fit == lastFit;
-        lastSignature = signature;
+        var still = -1;
+        if (fit == lastFit)
+        {
+            var common = Math.Min(prefixes.Length, lastLength);
+            while (still + 1 < common && prefixes[still + 1] == last[still + 1])
+            {
+                still++;
+            }
+        }
+        if (last.Length < prefixes.Length)
+        {
+            last = new long[Math.Max(last.Length * 2, prefixes.Length)];
+        }
+        prefixes.CopyTo(last);
+        lastLength = prefixes.Length;
         lastFit = fit;
-        hasLast = true;
-        ShowsKept = still;
-        if (!still)
+        ShowsKept = false;
+        if (still < 0)
         {
             return;
         }
-        if (!keptValid || keptSignature != signature || keptFit != fit)
+        // What is kept goes on serving while all of it holds still; else the still part is kept anew.
+        var usable = keptValid && keptFit == fit && KeptLooks <= still && prefixes[KeptLooks] == keptDigest;
+        if (!usable)
         {
-            Keep(fit, drawWorld);
-            keptSignature = signature;
+            Keep(fit, still, drawWorld);
+            KeptLooks = still;
+            keptDigest = prefixes[still];
             keptFit = fit;
             keptValid = true;
         }
+        ShowsKept = true;
     }
 
     /// <summary>A frame drawn without <see cref="BeforeFrame"/> draws its world itself.</summary>
@@ -66,7 +87,7 @@ internal sealed class StillWorld(BlendSetup blend) : IDisposable
         FramesCopied++;
     }
 
-    private void Keep(in Letterbox fit, Action drawWorld)
+    private void Keep(in Letterbox fit, int looks, Action<int> drawWorld)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -85,7 +106,7 @@ internal sealed class StillWorld(BlendSetup blend) : IDisposable
         DrawCalls.Scalef(fit.Scale, fit.Scale, 1f);
         PictureClip.Start(fit);
         blend.Begin();
-        drawWorld();
+        drawWorld(looks);
         blend.End();
         PictureClip.Stop();
         DrawCalls.PopMatrix();

@@ -34,12 +34,15 @@ internal sealed class WorldRenderer
     /// <summary>Looks drawn in the last frame.</summary>
     public int LastCount { get; private set; }
 
+    private long[] prefixes = new long[1025];
+
     /// <summary>
-    /// A digest of everything the world's picture is drawn from, taken by <see cref="Prepare"/>:
-    /// the game time its animation follows, the camera and every shown look with where it is.
-    /// Two frames with the same digest draw the same world.
+    /// Digests of what the world's picture is drawn from, taken by <see cref="Prepare"/>: entry
+    /// <c>i</c> covers the game time its animation follows, the camera (and so the sky) and the
+    /// first <c>i</c> shown looks in drawing order with where they are. Two frames with the same
+    /// entry draw the same sky and first <c>i</c> looks.
     /// </summary>
-    public long Signature { get; private set; }
+    public ReadOnlySpan<long> Prefixes => prefixes.AsSpan(0, shown.Count + 1);
 
     /// <summary>
     /// Gathers the looks to draw this frame and paints the sprites they need; call before drawing
@@ -58,11 +61,15 @@ internal sealed class WorldRenderer
             }
         }
         kites.FinishPainting();
-        Signature = Digest(engine);
+        Digest(engine);
     }
 
-    private long Digest(GameEngine engine)
+    private void Digest(GameEngine engine)
     {
+        if (prefixes.Length < shown.Count + 1)
+        {
+            prefixes = new long[Math.Max(prefixes.Length * 2, shown.Count + 1)];
+        }
         var d = new WorldDigest();
         d.Add(engine.Clock.GameTime);
         if (ViewCamera.Find(engine) is { } camera)
@@ -70,7 +77,7 @@ internal sealed class WorldRenderer
             d.Add(camera.Centre.X, camera.Centre.Y, camera.ViewHeight, camera.Shake.X, camera.Shake.Y);
             d.Add(camera.SkyTop.GetHashCode(), camera.SkyBottom.GetHashCode(), camera.Flash.GetHashCode(), camera.ScreenArea.GetHashCode());
         }
-        d.Add(shown.Count);
+        prefixes[0] = d.Value;
         for (var i = 0; i < shown.Count; i++)
         {
             var look = shown[i];
@@ -87,12 +94,19 @@ internal sealed class WorldRenderer
                 var far = end.Position;
                 d.Add(far.X, far.Y, end.Owner.IsDestroyed ? 1f : 0f, 0f, 0f);
             }
+            prefixes[i + 1] = d.Value;
         }
-        return d.Value;
     }
 
     /// <summary>Draws <paramref name="engine"/>'s world on a virtual screen of <paramref name="size"/> pixels: the looks gathered by <see cref="Prepare"/>.</summary>
-    public void Draw(GameEngine engine, Vector2 size)
+    public void Draw(GameEngine engine, Vector2 size) => Draw(engine, size, 0, int.MaxValue);
+
+    /// <summary>
+    /// Draws part of the world gathered by <see cref="Prepare"/>: the sky when <paramref name="from"/>
+    /// is 0, the shown looks from <paramref name="from"/> up to (not including) <paramref name="to"/>,
+    /// and, when that reaches the last look, the camera's flash; the gathered looks are let go then.
+    /// </summary>
+    public void Draw(GameEngine engine, Vector2 size, int from, int to)
     {
         screen = size;
         var camera = ViewCamera.Find(engine);
@@ -104,12 +118,20 @@ internal sealed class WorldRenderer
         pictureBottom = bottomRight.Y;
         var skyTop = Paint.Of(camera?.SkyTop ?? new Colour(92, 160, 235));
         var skyBottom = Paint.Of(camera?.SkyBottom ?? new Colour(200, 228, 250));
-        SkyArt.Sky(screen, skyTop, skyBottom);
+        if (from == 0)
+        {
+            SkyArt.Sky(screen, skyTop, skyBottom);
+        }
 
         var time = (float)engine.Clock.GameTime;
-        for (var i = 0; i < shown.Count; i++)
+        var end = Math.Min(to, shown.Count);
+        for (var i = from; i < end; i++)
         {
             DrawLook(shown[i], view, time, skyTop, skyBottom);
+        }
+        if (end < shown.Count)
+        {
+            return;
         }
         LastCount = shown.Count;
         shown.Clear();
