@@ -4,7 +4,7 @@ namespace Skystring.Tests.Support;
 
 /// <summary>
 /// The test assembly run as a program, for work that must have a process to itself: "soak MODE
-/// SEED MINUTES" plays one soak (<see cref="SoakRun"/>); "sound" runs the window's sound back-end (<see cref="SoundRun"/>). Like the helper program, it ends when its
+/// SEED MINUTES" plays one soak (<see cref="SoakRun"/>); "sound" runs the window's sound back-end (<see cref="SoundRun"/>); "silhouettes" measures how drawn things and their colliders agree (<see cref="SilhouetteRun"/>). Like the helper program, it ends when its
 /// standard input closes, so it dies with the test that started it.
 /// </summary>
 internal static class ChildEntry
@@ -16,11 +16,15 @@ internal static class ChildEntry
         {
             return SoakRun.FromCommandLine(args);
         }
+        if (args.Length > 0 && args[0] == SilhouetteRun.Mode)
+        {
+            return SilhouetteRun.FromCommandLine(args);
+        }
         if (args is [SoundRun.Mode])
         {
             return SoundRun.FromCommandLine();
         }
-        Console.Error.WriteLine("usage: Skystring.Tests soak MODE SEED MINUTES | sound");
+        Console.Error.WriteLine("usage: Skystring.Tests soak MODE SEED MINUTES | sound | silhouettes [FOLDER]");
         return 2;
     }
 }
