@@ -5,11 +5,11 @@ using Skystring.Desktop.Drawing;
 using Skystring.Desktop.Drawing.Art;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
+using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
 using Skystring.Platform.Physics;
 using Skystring.Platform.Sdk;
-using Skystring.Game.Screens;
 
 namespace Skystring.Tests.Support;
 
