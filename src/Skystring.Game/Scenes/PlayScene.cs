@@ -80,6 +80,7 @@ public static class PlayScene
             AngularDrag = tuning.KiteAngularDrag,
             UprightStiffness = tuning.KiteUprightStiffness,
             GravityScale = tuning.KiteGravityScale,
+            CentreOfMass = ThingOutlines.KiteCross(kite.GetComponent<Look>()!.Size),
         });
         kite.Add(ThingOutlines.Kite(kite.GetComponent<Look>()!.Size));
         var tail = kite.CreateChild("tail");

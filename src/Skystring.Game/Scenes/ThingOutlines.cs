@@ -12,15 +12,25 @@ namespace Skystring.Game.Scenes;
 /// </summary>
 internal static class ThingOutlines
 {
+    // The height of a kite's side corners above its middle, as a fraction of its height (as drawn).
+    private const float Cross = 0.14f;
+
+
     /// <summary>A kite's collider: the drawn diamond (side corners 0.14 of its height above the middle) and its bow.</summary>
     public static BoxCollider2D Kite(Vector2 drawn) => Traced(drawn,
     [
         new(0f, 0.5f),
-        new(-0.5f, 0.14f),
+        new(-0.5f, Cross),
         new(-0.07f, -0.54f),
         new(0.07f, -0.54f),
-        new(0.5f, 0.14f),
+        new(0.5f, Cross),
     ]);
+
+    /// <summary>
+    /// Where a kite's spars cross, level with its side corners: its mass is centred there, so a
+    /// wall that stops a side corner pushes through the centre and does not roll the kite over.
+    /// </summary>
+    public static Vector2 KiteCross(Vector2 drawn) => new(0f, drawn.Y * Cross);
 
     /// <summary>A bird's collider, beak forward (to the right, or to the left when <paramref name="mirrored"/>).</summary>
     public static BoxCollider2D Bird(Vector2 drawn, bool mirrored) => Traced(drawn,

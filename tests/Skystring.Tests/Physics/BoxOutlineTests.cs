@@ -73,4 +73,31 @@ public sealed class BoxOutlineTests
         Assert.Throws<ArgumentOutOfRangeException>(() => BoxOutline.Round(9));
         Assert.Equal(BoxOutline.MostCorners, BoxOutline.Round(8).Corners.Length);
     }
+
+    // A kite-like body whose side corners stand 0.3 above its middle flies into a wall: the wall
+    // stops a corner, which rolls the body unless its mass is centred level with the corners.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_body_stopped_at_a_point_level_with_its_centre_of_mass_does_not_turn(bool centredAtCorners, bool turns)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("wall", BodyKind.Fixed, new Vector2(-3f, 0f), new Vector2(1f, 10f));
+        var kite = scene.Box("kite", BodyKind.Dynamic, Vector2.Zero, new Vector2(1f, 2f), gravityScale: 0f);
+        kite.GetComponent<BoxCollider2D>()!.Outline = BoxOutline.Through(new Vector2(0f, 0.5f), new Vector2(-0.5f, 0.15f), new Vector2(0f, -0.5f), new Vector2(0.5f, 0.15f));
+        var body = kite.GetComponent<RigidBody2D>()!;
+        body.CentreOfMass = centredAtCorners ? new Vector2(0f, 0.3f) : null;
+        scene.Step();
+        body.Velocity = new Vector2(-4f, 0f);
+
+        var mostTurn = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            scene.Step();
+            mostTurn = MathF.Max(mostTurn, MathF.Abs(kite.Transform.RotationZ));
+        }
+
+        Assert.Contains("kite contact wall", scene.Journal);
+        Assert.True(turns == mostTurn > 1f, $"turned up to {mostTurn:0.00} degrees");
+    }
 }
