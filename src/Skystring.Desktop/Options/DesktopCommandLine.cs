@@ -130,18 +130,6 @@ internal static class DesktopCommandLine
         Description = "window only: open the ad inspector at start (F3 opens and closes it)",
     };
 
-    private static readonly Option<int> Bench = new("--bench")
-    {
-        Description = "timing run: add N enemy kites, keep every enemy and bird high and fly the kite low beneath them, draw unthrottled, print frame times at exit",
-        HelpName = "N",
-        CustomParser = static r => WholeNumber(r) ?? 0,
-    };
-
-    private static readonly Option<bool> BenchDraw = new("--bench-draw")
-    {
-        Description = "with --bench: frames take turns drawn at the window's size and through a full-size picture, and the first kind's draw calls are replayed bare at exit; prints both",
-    };
-
     private static readonly Option<bool> Version = new("--version")
     {
         Description = "print the game's version and exit",
@@ -250,8 +238,6 @@ internal static class DesktopCommandLine
             Seconds,
             KeepRunning,
             Inspector,
-            Bench,
-            BenchDraw,
             Version,
         };
         // The parser's own version option prints a bare number; ours names the game as well.
@@ -309,8 +295,6 @@ internal static class DesktopCommandLine
         Seed = result.GetValue(Seed),
         StartTime = result.GetValue(StartTime),
         Scene = result.GetValue(Scene),
-        BenchEnemies = result.GetValue(Bench),
-        BenchDraw = result.GetValue(BenchDraw),
         Inspector = result.GetValue(Inspector),
     };
 
@@ -331,14 +315,6 @@ internal static class DesktopCommandLine
         if (options.ScreenshotPath is { Length: 0 })
         {
             return "--screenshot needs a file path";
-        }
-        if (options.BenchEnemies < 0)
-        {
-            return "--bench needs a whole number of at least 0";
-        }
-        if (options.BenchDraw && (options.BenchEnemies == 0 || options.Headless))
-        {
-            return "--bench-draw needs the window and --bench N";
         }
         if (options.Scene is { Length: 0 })
         {
