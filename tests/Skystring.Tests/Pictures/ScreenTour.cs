@@ -61,6 +61,9 @@ internal static class ScreenTour
         var data = folder.File("data-" + run);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"x\": 0, \"y\": 0, \"width\": {width}, \"height\": {height}, \"fullscreen\": false}}");
+        // One game over is already counted, so this session's first one makes the rate dialog due and
+        // home shows it, whichever way that game ends.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"CHK_RATEUS\":1}");
         var scriptFile = folder.File(run + ".txt");
         File.WriteAllText(scriptFile, script);
         // A fixed frame time (the frame count only bounds the run) makes every frame the same on every run.
