@@ -10,6 +10,7 @@ namespace Skystring.Tests.Desktop;
 /// flying either way and a heal, drawn by the window's painters in a 1280x720 picture through
 /// their sway, bob and wing-beat, keep to their colliders' outlines.
 /// </summary>
+[Trait("Category", ChildProcesses.Category)]
 public sealed partial class SilhouetteTests
 {
     private const int Timeout = 120_000;
