@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Recording;
 using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
@@ -13,6 +14,10 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
+        if (options.Replay is not null)
+        {
+            return ReplayRun.Run(options);
+        }
         var session = SessionSetup.Open(options, out var alreadyRunning);
         if (session is null)
         {
@@ -23,6 +28,11 @@ internal static class HeadlessRun
         {
             var engine = session.Engine;
             var scene = options.Scene ?? GameScenes.FirstScene;
+            using var recorder = RecordingStart.Open(options, engine);
+            if (options.Record is not null && recorder is null)
+            {
+                return 1;
+            }
             if (Open(engine, scene) is not { } ads)
             {
                 TellStandardError($"skystring: no scene named '{scene}'");
@@ -30,7 +40,7 @@ internal static class HeadlessRun
             }
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
-            new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
+            new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads, Observer = recorder is null ? null : new HeadlessStepRecorder(recorder) }.Run();
             return 0;
         }
     }

@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Recording;
 using Skystring.Desktop.Window;
 
 namespace Skystring.Desktop;
@@ -14,6 +15,7 @@ public static class Program
         {
             return exitCode;
         }
+        options = RecordingStart.Settle(options);
         if (options.Headless)
         {
             return HeadlessRun.Run(options);

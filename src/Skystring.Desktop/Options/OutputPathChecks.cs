@@ -27,6 +27,10 @@ internal static class OutputPathChecks
                 return $"--log-file {logFile}: {logProblem}";
             }
         }
+        if (options.Record is { } record && WriteProbe.FileProblem(record) is { } recordProblem)
+        {
+            return $"--record {record}: {recordProblem}";
+        }
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } shotProblem)
         {
             return $"--screenshot {shot}: {shotProblem}";
