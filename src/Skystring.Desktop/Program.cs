@@ -26,6 +26,16 @@ public static class Program
             return 1;
         }
         StartUpTimes.Mark("command line read");
+        (RecordingReader Reader, RecordingHeader Header)? replay = null;
+        if (options.Replay is not null)
+        {
+            if (ReplayRun.Prepare(options) is not { } prepared)
+            {
+                return DesktopCommandLine.UsageExitCode;
+            }
+            options = prepared.Options;
+            replay = (prepared.Reader, prepared.Header);
+        }
         var session = SessionSetup.Open(options, out var alreadyRunning);
         StartUpTimes.Mark("session open");
         if (session is null)
@@ -34,7 +44,7 @@ public static class Program
             AlreadyRunningWindow.Show(options);
             return DesktopCommandLine.AlreadyRunningExitCode;
         }
-        using var host = new DesktopHost(options, session);
+        using var host = new DesktopHost(options, session) { Replay = replay };
         return host.Run();
     }
 }
