@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? uiRenderer;
     private AdOverlay? adOverlay;
     private AdPointer? adPointer;
+    private AdScreenFocus? adFocus;
     private readonly AdInspector inspector;
     private InspectorPanel? inspectorPanel;
     private DrawComparison? drawComparison;
@@ -91,8 +92,17 @@ internal sealed class DesktopHost : IDisposable
         audio = RaylibAudioBackend.TryOpen(engine.Log);
         StartUpTimes.Mark("audio device opened");
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
-        application = engine.Services.Set(new Application(engine, new SystemAddressOpener()));
+        var opener = new SystemAddressOpener();
+        application = engine.Services.Set(new Application(engine, opener));
         toast = new Toast(() => engine.Clock.RealTime);
+        var unopened = new UnopenedAddressNotice(Raylib.SetClipboardText, toast.Show);
+        application.AddressNotOpened += unopened.Tell;
+        opener.Failed += address => engine.MainThread.Post(static state =>
+        {
+            var (app, log, failed) = ((Application, Skystring.Platform.Engine.Logging.EngineLog, string))state!;
+            log.Error($"No browser opened address '{failed}'.");
+            app.AddressFailed(failed);
+        }, (application, engine.Log, address));
         if (SessionSetup.ProgressWillBeLost(options))
         {
             toast.Show(SessionSetup.UnsavedProgressText, SessionSetup.UnsavedProgressSeconds);
@@ -149,13 +159,14 @@ internal sealed class DesktopHost : IDisposable
         var ads = AdSimulator.Of(engine);
         // The player closes full-screen ads here; scripts close or watch them with their commands.
         ads.Screen.AutoClose = false;
-        adOverlay = new AdOverlay(ads, font);
+        adFocus = new AdScreenFocus(ads);
+        adOverlay = new AdOverlay(ads, font) { Focus = adFocus };
         adPointer = new AdPointer(ads);
         inspectorPanel = new InspectorPanel(inspector, font);
 
         engine.Scenes.Load(scene);
         StartUpTimes.Mark("scene loaded");
-        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen) } : null;
+        script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen), Keys = input } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
         recording = recorder is null ? null : new WindowRecording(recorder, ads, inspector);
@@ -311,7 +322,7 @@ internal sealed class DesktopHost : IDisposable
         return true;
     }
 
-    // The ads take the pointer (and, while a full-screen ad is up, the back key) before the game
+    // The ads take the pointer (and, while a full-screen ad is up, the keys) before the game
     // sees it; a back press that closed an ad stays the ad's until the key is let go.
     private FrameInput ReadInput(in Letterbox fit)
     {
@@ -328,10 +339,13 @@ internal sealed class DesktopHost : IDisposable
         var back = snapshot.Has(Key.Escape);
         if (adPointer.IsFullScreenUp)
         {
-            if (back && !backHeldByAd && adPointer.Back())
+            // The ad's buttons answer the keys as the game's menus do, a script's keys included.
+            var keys = input.WithScriptKeys(snapshot);
+            if (keys.Has(Key.Escape) && !backHeldByAd && adPointer.Back())
             {
                 backHeldByAd = true;
             }
+            adFocus!.Handle(keys, screen!.Size);
             input.ReleaseAll();
             return FrameInput.AdHeld;
         }

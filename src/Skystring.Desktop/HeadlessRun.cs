@@ -1,3 +1,4 @@
+using Skystring.Desktop.Input;
 using Skystring.Desktop.Options;
 using Skystring.Desktop.Recording;
 using Skystring.Game.Ads;
@@ -6,6 +7,8 @@ using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Touch;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Desktop;
 
@@ -38,7 +41,7 @@ internal static class HeadlessRun
                 TellStandardError($"skystring: no scene named '{scene}'");
                 return DesktopCommandLine.UsageExitCode;
             }
-            var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads } : null;
+            var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads, Keys = ScriptKeys(engine) } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads, Observer = recorder is null ? null : new HeadlessStepRecorder(recorder) }.Run();
             return 0;
@@ -60,6 +63,9 @@ internal static class HeadlessRun
         engine.Scenes.Load(scene);
         return new AdScreenGate(AdSimulator.Of(engine).Screen);
     }
+
+    /// <summary>A script's keys mean here what the keyboard's mean in the window.</summary>
+    public static IScriptKeys ScriptKeys(GameEngine engine) => new InputMapper(TouchControls.Of(engine), UiSystem.Of(engine));
 
     /// <summary>Writes <paramref name="line"/> to standard error, when it can be written at all.</summary>
     public static void TellStandardError(string line)

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skystring.Desktop.Drawing;
 using Skystring.Desktop.Text;
 using Skystring.Platform.Sdk;
+using Skystring.Platform.Ui;
 
 namespace Skystring.Desktop.Ads;
 
@@ -12,13 +13,15 @@ namespace Skystring.Desktop.Ads;
 /// covers everything with its network, format, ad unit, countdown, close button and "learn more"
 /// button (<see cref="AdPointer"/> acts on presses there). A full-screen ad counts down to a
 /// reward only when the game pays one for it (<see cref="AdScreenWords"/>); any other counts down
-/// to its end.
+/// to its end. Its buttons wear the game's focus halo and hover rim (<see cref="AdScreenFocus"/>),
+/// and under the close button stands the key that closes it too.
 /// </summary>
 internal sealed class AdOverlay
 {
     private const float TitleSize = 76f;
     private const float LineSize = 42f;
     private const float LabelSize = 30f;
+    private const float HaloGap = 8f;
 
     private static readonly Color Backdrop = new(16, 20, 34, 255);
     private static readonly Color Panel = new(34, 42, 66, 255);
@@ -34,6 +37,7 @@ internal sealed class AdOverlay
     private readonly Utf8Line countdown = new();
     private readonly Utf8Line closeHint = new();
     private readonly Utf8Line learnMore = new();
+    private readonly Utf8Line closeKeys = new();
     private readonly Utf8Line bannerLabel = new();
     private readonly Utf8Line bannerUnit = new();
 
@@ -43,7 +47,11 @@ internal sealed class AdOverlay
         this.ads = ads;
         writer = new LineWriter(font);
         learnMore.Set("Learn more");
+        closeKeys.Set("Esc / B");
     }
+
+    /// <summary>Which of the ad's buttons has the focus, is hovered or held; unset, none is.</summary>
+    public AdScreenFocus? Focus { get; init; }
 
     /// <summary>Draws the banners, then the full-screen ad if one is up, over a <paramref name="screen"/>-sized picture.</summary>
     public void Draw(Vector2 screen)
@@ -100,14 +108,55 @@ internal sealed class AdOverlay
         }
 
         var learn = AdLayout.LearnMoreButton(screen);
-        DrawCalls.DrawRectangleRounded(learn, 0.5f, 12, Accent);
+        Mark(AdButton.LearnMore, ImageShape.RoundedRectangle, learn);
+        DrawCalls.DrawRectangleRounded(learn, 0.5f, 12, Lit(AdButton.LearnMore, Accent));
         writer.Centred(learnMore, learn.X + (learn.Width * 0.5f), learn.Y + ((learn.Height - LineSize) * 0.5f), LineSize, Backdrop, learn.Width);
 
         var close = AdLayout.CloseButton(screen);
         var middle = new Vector2(close.X + (close.Width * 0.5f), close.Y + (close.Height * 0.5f));
-        DrawCalls.DrawCircleV(middle, close.Width * 0.5f, Paint.Fade(Color.White, 0.92f));
+        Mark(AdButton.Close, ImageShape.Circle, close);
+        DrawCalls.DrawCircleV(middle, close.Width * 0.5f, Lit(AdButton.Close, Paint.Fade(Color.White, 0.92f)));
         var arm = close.Width * 0.22f;
         DrawCalls.DrawLineEx(middle - new Vector2(arm, arm), middle + new Vector2(arm, arm), 10f, Backdrop);
         DrawCalls.DrawLineEx(middle + new Vector2(-arm, arm), middle + new Vector2(arm, -arm), 10f, Backdrop);
+        // Below the focus halo's reach, so the two never meet.
+        writer.Centred(closeKeys, middle.X, close.Y + close.Height + 28f, LabelSize, Soft, close.Width + (2f * 36f));
     }
+
+    // The focused button's halo, or the hovered one's rim, drawn under the button.
+    private void Mark(AdButton button, ImageShape shape, in Rectangle rect)
+    {
+        if (Focus is not { } focus)
+        {
+            return;
+        }
+        var topLeft = new Vector2(rect.X, rect.Y);
+        var size = new Vector2(rect.Width, rect.Height);
+        if (focus.Focused == button)
+        {
+            // Round a strip of the backdrop, so the gold "learn more" stands apart from its gold band.
+            var gap = new Vector2(HaloGap, HaloGap);
+            FocusHalo.Draw(shape, topLeft - gap, size + (2f * gap), 1f, Raylib.GetTime(), 1f);
+            if (shape == ImageShape.Circle)
+            {
+                DrawCalls.DrawCircleV(topLeft + (size * 0.5f), (size.X * 0.5f) + HaloGap, Backdrop);
+            }
+            else
+            {
+                var grown = new Rectangle(rect.X - HaloGap, rect.Y - HaloGap, rect.Width + (2f * HaloGap), rect.Height + (2f * HaloGap));
+                DrawCalls.DrawRectangleRounded(grown, 0.55f, 12, Backdrop);
+            }
+        }
+        else if (focus.Hovered == button)
+        {
+            FocusHalo.DrawHover(shape, topLeft, size, 1f, 1f);
+        }
+    }
+
+    // A button held down is drawn darker, a hovered one lighter, as the game's buttons are.
+    private Color Lit(AdButton button, Color colour) =>
+        Focus is null ? colour
+        : Focus.Pressing == button ? Paint.Shade(colour, 0.8f)
+        : Focus.Hovered == button ? Paint.Shade(colour, FocusHalo.HoveredLight)
+        : colour;
 }

@@ -175,6 +175,10 @@ internal sealed class UiRenderer
         {
             // Grown for a small window, the text and its rectangle grow alike, so it fits as laid out.
             growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * scale * windowScale);
+            if (growth > 1f && ReadableText.RoomOf(text) is { } room)
+            {
+                growth = ReadableText.Within(growth, new Vector2(block.Width, block.Height) * block.Shrink, room);
+            }
             rect = ReadableText.Grow(rect, text.Alignment, growth);
         }
         var pivot = rect.PointAt(UiLayout.PivotOf(text.Owner));

@@ -9,7 +9,9 @@ namespace Skystring.Desktop.Drawing;
 /// <summary>
 /// Draws the world: the camera's sky, then every shown look in drawing order, each placed by its
 /// object's transform through the camera's (shaken) view, then the camera's flash over it all.
-/// When the camera has a screen area, everything is drawn inside it and nothing outside.
+/// When the camera has a screen area, the view is placed and scaled to it, and the world goes on
+/// past its edges to the picture's: the ground and the water are drawn out to the picture's sides
+/// and the water down to its bottom, so no corner of the picture is left empty.
 /// Animation follows game time, so a paused game holds still.
 /// </summary>
 internal sealed class WorldRenderer
@@ -18,6 +20,9 @@ internal sealed class WorldRenderer
     private readonly CloudSprite cloud;
     private readonly KiteSprites kites;
     private Vector2 screen;
+    private float pictureLeft;
+    private float pictureRight;
+    private float pictureBottom;
 
     /// <summary>A renderer drawing clouds and kite bodies from sprites.</summary>
     public WorldRenderer(CloudSprite cloud, KiteSprites kites)
@@ -54,11 +59,11 @@ internal sealed class WorldRenderer
         screen = size;
         var camera = ViewCamera.Find(engine);
         var view = WorldView.Of(camera, screen);
-        var clipped = camera?.ScreenArea is not null;
-        if (clipped)
-        {
-            Window.PictureClip.To(MathF.Round(view.Origin.X), MathF.Round(view.Origin.Y), MathF.Round(view.ScreenSize.X), MathF.Round(view.ScreenSize.Y));
-        }
+        var topLeft = view.ToWorld(Vector2.Zero);
+        var bottomRight = view.ToWorld(screen);
+        pictureLeft = topLeft.X;
+        pictureRight = bottomRight.X;
+        pictureBottom = bottomRight.Y;
         var skyTop = Paint.Of(camera?.SkyTop ?? new Colour(92, 160, 235));
         var skyBottom = Paint.Of(camera?.SkyBottom ?? new Colour(200, 228, 250));
         SkyArt.Sky(screen, skyTop, skyBottom);
@@ -74,10 +79,13 @@ internal sealed class WorldRenderer
         {
             DrawCalls.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, Paint.Of(camera.Flash));
         }
-        if (clipped)
-        {
-            Window.PictureClip.ToWhole();
-        }
+    }
+
+    // A band of ground or water, as wide as it was built or out to both sides of the picture, whichever is wider.
+    private Vector2 ToPictureSides(float x, Vector2 size)
+    {
+        var reach = MathF.Max(x - pictureLeft, pictureRight - x);
+        return size with { X = MathF.Max(size.X, (2f * reach) + 1f) };
     }
 
     private void DrawLook(Look look, in WorldView view, float time, Raylib_cs.Color skyTop, Raylib_cs.Color skyBottom)
@@ -124,10 +132,10 @@ internal sealed class WorldRenderer
                 LandArt.Grass(pose, size, colour, time);
                 break;
             case LookKind.Ground:
-                LandArt.Ground(pose, size, colour, time);
+                LandArt.Ground(pose, ToPictureSides(position.X, size), colour, time);
                 break;
             case LookKind.Water:
-                WaterArt.Water(pose, size, colour, time);
+                WaterArt.Water(pose, ToPictureSides(position.X, size), colour, time, MathF.Max(0f, position.Y - (size.Y * 0.5f) - pictureBottom + 0.1f));
                 break;
             case LookKind.PlayerKite:
                 KiteArt.Draw(pose, size, colour, phase, time, player: true, kites);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skystring.Game.Scripting;
 using Skystring.Platform.Touch;
 using Skystring.Platform.Ui;
 
@@ -11,8 +12,9 @@ namespace Skystring.Desktop.Input;
 /// arrows their directions), so the two never undo each other. A continue press is a primary
 /// pointer press on <see cref="NoButtonPoint"/>, where no button is, so the game sees a tap that
 /// clicks nothing; while a menu button has the focus it is not, since the press is the button's.
+/// A script's keys join the devices' here, so they mean on every screen what the real keys mean.
 /// </summary>
-internal sealed class InputMapper
+internal sealed class InputMapper : IScriptKeys
 {
     /// <summary>Where continue presses put the pointer: outside the screen, on no button.</summary>
     public static readonly Vector2 NoButtonPoint = new(-1f, -1f);
@@ -23,6 +25,12 @@ internal sealed class InputMapper
     private readonly UiSystem ui;
     private InputSnapshot previous;
     private bool continueHoldsPointer;
+    private bool pointerKnown;
+    private Vector2 pointerAt;
+    private InputSnapshot devices;
+    private bool devicesRead;
+    private uint scriptKeys;
+    private InputSnapshot scripted;
 
     /// <summary>A mapper filling <paramref name="touch"/>, asking <paramref name="ui"/> which button the pointer presses.</summary>
     public InputMapper(TouchControls touch, UiSystem ui)
@@ -31,8 +39,41 @@ internal sealed class InputMapper
         this.ui = ui;
     }
 
-    /// <summary>Applies one frame's input.</summary>
+    /// <summary>Applies one frame's input from the devices, with the keys a script holds.</summary>
     public void Apply(in InputSnapshot now)
+    {
+        devices = now;
+        devicesRead = true;
+        Update(WithScriptKeys(now));
+    }
+
+    /// <summary>A script holds or lets go of <paramref name="key"/>: at once, as if it were on the keyboard.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        var bit = 1u << (int)key;
+        scriptKeys = held ? scriptKeys | bit : scriptKeys & ~bit;
+        scripted = default;
+        foreach (var k in AllKeys)
+        {
+            if (k != Key.None && (scriptKeys & (1u << (int)k)) != 0)
+            {
+                RaylibInputReader.Press(ref scripted, k);
+            }
+        }
+        Update(WithScriptKeys(devices));
+    }
+
+    /// <summary><paramref name="fromDevices"/> with the keys a script holds, and what they mean, added.</summary>
+    public InputSnapshot WithScriptKeys(in InputSnapshot fromDevices)
+    {
+        var merged = fromDevices;
+        merged.Keys |= scripted.Keys;
+        merged.Directions |= scripted.Directions;
+        merged.Continue |= scripted.Continue;
+        return merged;
+    }
+
+    private void Update(in InputSnapshot now)
     {
         // The pointer first: a button it lets go of releases what it held, and a key still down
         // on a device is then held again below.
@@ -77,11 +118,45 @@ internal sealed class InputMapper
     {
         touch.MovePointer(NoButtonPoint);
         touch.ReleaseAll();
+        PointerBack();
         previous = default;
         continueHoldsPointer = false;
     }
 
+    // After a press or release put where no button is, the pointer goes back to where the mouse
+    // is, so the menus never see it jump away and back as if it had moved.
+    private void PointerBack()
+    {
+        if (pointerKnown)
+        {
+            touch.MovePointer(pointerAt);
+        }
+    }
+
     private void ApplyPointer(in InputSnapshot now)
+    {
+        // With no device read yet (a headless run) there is no pointer, only what keys stand in for.
+        if (devicesRead)
+        {
+            ApplyDevicePointer(now);
+        }
+
+        // Where a menu button has the focus, Enter and Space press it instead of tapping the screen.
+        if (now.Continue && !previous.Continue && !touch.PointerHeld && !MenuTakesPress())
+        {
+            continueHoldsPointer = true;
+            touch.PressPointer(NoButtonPoint);
+            PointerBack();
+        }
+        else if (!now.Continue && continueHoldsPointer)
+        {
+            continueHoldsPointer = false;
+            touch.ReleasePointer(NoButtonPoint);
+            PointerBack();
+        }
+    }
+
+    private void ApplyDevicePointer(in InputSnapshot now)
     {
         if (now.PointerHeld && !previous.PointerHeld)
         {
@@ -100,18 +175,8 @@ internal sealed class InputMapper
         {
             touch.MovePointer(now.Pointer);
         }
-
-        // Where a menu button has the focus, Enter and Space press it instead of tapping the screen.
-        if (now.Continue && !previous.Continue && !touch.PointerHeld && !MenuTakesPress())
-        {
-            continueHoldsPointer = true;
-            touch.PressPointer(NoButtonPoint);
-        }
-        else if (!now.Continue && continueHoldsPointer)
-        {
-            continueHoldsPointer = false;
-            touch.ReleasePointer(NoButtonPoint);
-        }
+        pointerKnown = true;
+        pointerAt = now.Pointer;
     }
 
     private bool MenuTakesPress()

@@ -53,7 +53,10 @@ internal static class ReplayRun
                 AdSimulator.Of(engine).Screen.AutoClose = false;
             }
             var input = new InputMapper(touch, ui);
-            var script = runOptions.Script is { } commands ? new ScriptRunner(engine, commands) { Ads = ads } : null;
+            // A script's keys went where the recording's host sent them: the window's own input, or the headless runner's.
+            var script = runOptions.Script is { } commands
+                ? new ScriptRunner(engine, commands) { Ads = ads, Keys = header.FromWindow ? input : HeadlessRun.ScriptKeys(engine) }
+                : null;
             var player = new ReplayPlayer(reader, header, engine, input, ui, inspector);
             Play(player, engine, ads, script);
             if (reader.WasCut)

@@ -6,7 +6,7 @@ namespace Skystring.Desktop.Window;
 
 /// <summary>
 /// The picture the game draws, shown letterboxed in the window at whatever size it has. The
-/// picture follows the window's shape from 4:3 to 21:9: 1080 pixels tall and wider than 1920 for a
+/// picture follows the window's shape from 4:3 to 32:9: 1080 pixels tall and wider than 1920 for a
 /// wide window, 1920 pixels wide and taller than 1080 for a narrow one; beyond that range it keeps
 /// the nearest shape and the window shows bars. Drawing is always in picture pixels: each frame
 /// goes straight into the window's back buffer, scaled and moved into its letterboxed place (no
@@ -25,7 +25,7 @@ internal sealed class VirtualScreen : IDisposable
     public const float NarrowestAspect = 4f / 3f;
 
     /// <summary>The widest shape the picture takes (width over height).</summary>
-    public const float WidestAspect = 21f / 9f;
+    public const float WidestAspect = 32f / 9f;
 
     /// <summary>Colour of the bars beside or above and below the picture.</summary>
     public static readonly Color Bars = new(12, 16, 28, 255);
@@ -48,7 +48,7 @@ internal sealed class VirtualScreen : IDisposable
 
     /// <summary>
     /// The picture's size for a window of <paramref name="window"/> pixels: its shape clamped to the
-    /// range from 4:3 to 21:9, at least 1920 × 1080; 1920 × 1080 for a window with no size.
+    /// range from 4:3 to 32:9, at least 1920 × 1080; 1920 × 1080 for a window with no size.
     /// </summary>
     public static Vector2 SizeFor(Vector2 window)
     {

@@ -22,8 +22,14 @@ public static class PlayHud
     /// <summary>The smallest size, in display pixels, the best score is seen at during play.</summary>
     public const float BestScoreShownSize = 18f;
 
-    /// <summary>Colour of the frame around the flight area, behind the controls.</summary>
-    public static readonly Colour FrameColour = new(28, 36, 62);
+    /// <summary>
+    /// A light veil over the world drawn outside the flight area, behind the controls: the
+    /// scenery goes on there, quieter, so the flight area's edges are seen without a frame.
+    /// </summary>
+    public static readonly Colour FrameColour = new(20, 30, 56, 84);
+
+    /// <summary>Colour of a notice over the play screen.</summary>
+    public static readonly Colour NoticeColour = new(20, 26, 44, 230);
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(
@@ -46,7 +52,9 @@ public static class PlayHud
         var canvas = UiKit.Canvas(engine, "play canvas");
         var area = canvas.Add(new PlayArea());
         canvas.Add(new FocusNavigator());
-        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera });
+        // Decided before the keeper lays the screen out in each frame.
+        var steering = canvas.Add(new SteeringControlsVisibility());
+        var keeper = canvas.Add(new PlayLayoutKeeper { Canvas = canvas.GetComponent<Canvas>(), Camera = camera, Steering = steering });
 
         // Everything around the flight area sits in one frame that covers the whole canvas; the
         // keeper places it all from the layout whenever the canvas changes size.
@@ -70,7 +78,7 @@ public static class PlayHud
         var pause = UiKit.IconButton(frame, "pause button", UiKit.At(0, 0, PlayLayout.PauseSize, PlayLayout.PauseSize), ImageShape.PauseSymbol, area, nameof(PlayArea.BT_Pause), UiKit.Calm);
         keeper.Pause = pause.Owner.GetComponent<UiRect>();
 
-        var cut = Steering(frame, keeper);
+        var cut = Steering(frame, keeper, steering);
         var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
         var pauseScreen = PauseScreen(canvas, area);
@@ -90,12 +98,16 @@ public static class PlayHud
         return part.GetComponent<UiRect>()!;
     }
 
-    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper)
+    private static SceneObject Steering(SceneObject frame, PlayLayoutKeeper keeper, SteeringControlsVisibility visibility)
     {
         keeper.Up = Arrow(frame, "up button", VirtualButtons.DodgeUp, 0);
         keeper.Down = Arrow(frame, "down button", VirtualButtons.DodgeDown, 180);
         keeper.Left = Arrow(frame, "left button", VirtualButtons.DodgeLeft, 90);
         keeper.Right = Arrow(frame, "right button", VirtualButtons.DodgeRight, -90);
+        foreach (var arrow in new[] { keeper.Up, keeper.Down, keeper.Left, keeper.Right })
+        {
+            visibility.Controls.Add(arrow.Owner);
+        }
 
         var cut = frame.CreateChild(CutButtonName);
         keeper.Cut = cut.Add(UiKit.At(0, 0, PlayLayout.CutSize.X, PlayLayout.CutSize.Y));
@@ -103,6 +115,7 @@ public static class PlayHud
         cut.Add(new Button { HoldsKeys = [Key.C, Key.DownArrow] });
         cut.Add(new UiEffect());
         UiKit.Label(cut, "cut label", UiRect.Fill(), "CUT (C)", 44, Colour.White);
+        visibility.Controls.Add(cut);
         return cut;
     }
 
@@ -142,6 +155,17 @@ public static class PlayHud
         badge.Add(new NewBestBadge { Score = score, Star = star });
     }
 
+    // Above the game-over card, where it covers none of its buttons; shown when a press of
+    // "Watch video" brought no video.
+    private static void VideoNotice(SceneObject canvas)
+    {
+        var notice = UiKit.Panel(canvas, "no video notice", UiKit.At(960, 110, 1100, 84), NoticeColour);
+        notice.GetComponent<Image>()!.BlocksTaps = false;
+        UiKit.Label(notice, "no video text", UiRect.Fill(20f, 0f, 20f, 0f), VideoOfferNotice.Text, 38, Colour.White);
+        notice.SetActive(false);
+        canvas.Add(new VideoOfferNotice { Notice = notice });
+    }
+
     private static (SceneObject Dialog, Score Score, Text Best, Button Double, Text Multiplier) GameOverDialog(SceneObject canvas, PlayArea area)
     {
         var dialog = UiKit.Panel(canvas, "game over dialog", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
@@ -166,6 +190,7 @@ public static class PlayHud
         scoreText.Owner.Add(new VisibleWhile { Shown = dialog });
         ease.Riders.Add(scoreText.Owner);
         NewBest(card, score);
+        VideoNotice(canvas);
         return (dialog, score, best, doubleScore, multiplier);
     }
 }

@@ -13,6 +13,12 @@ namespace Skystring.Game.Scenes;
 /// The flight area, where the world is drawn, is the largest rectangle of the view's 16:9 shape
 /// that none of them overlaps, centred across the canvas: either beside the up arrow (wide
 /// canvases) or above the arrows' two rows (tall ones), whichever is larger.
+/// <para>
+/// While the steering buttons and the cut button are hidden the flight area takes their room: it
+/// then keeps clear of the pause button and the bottom banner only, and may run under the two
+/// scores (text over the sky hides nothing that can hit or heal). No banner is put at the top of
+/// the play screen by any network the game uses, so the top band is not kept free then.
+/// </para>
 /// </summary>
 public readonly record struct PlayLayout(
     CanvasRect Canvas,
@@ -27,7 +33,8 @@ public readonly record struct PlayLayout(
     CanvasRect Right,
     CanvasRect Cut,
     CanvasRect BottomBanner,
-    CanvasRect TopBanner)
+    CanvasRect TopBanner,
+    bool ControlsShown = true)
 {
     /// <summary>Canvas pixels per point of an ad view (a 420 dpi phone held sideways: 2.625).</summary>
     public const float AdPixelsPerPoint = 2.625f;
@@ -52,8 +59,11 @@ public readonly record struct PlayLayout(
 
     private static readonly Vector2 BannerSize = new(AdSize.Banner.Width * AdPixelsPerPoint, AdSize.Banner.Height * AdPixelsPerPoint);
 
-    /// <summary>The layout for a canvas of <paramref name="canvas"/> pixels.</summary>
-    public static PlayLayout For(Vector2 canvas)
+    /// <summary>The layout for a canvas of <paramref name="canvas"/> pixels with the steering buttons and the cut button shown.</summary>
+    public static PlayLayout For(Vector2 canvas) => For(canvas, controlsShown: true);
+
+    /// <summary>The layout for a canvas of <paramref name="canvas"/> pixels, with the steering buttons and the cut button shown or hidden.</summary>
+    public static PlayLayout For(Vector2 canvas, bool controlsShown)
     {
         var w = canvas.X;
         var h = canvas.Y;
@@ -76,10 +86,22 @@ public readonly record struct PlayLayout(
         var beside = Fit(w - (2f * (w - up.X + Margin)), rowTop - Margin - band, band);
         // Above the arrows: the area stops above the up arrow and may take the whole width.
         var above = Fit(w - (2f * Margin), up.Y - Margin - band, band);
-        var flight = beside.Width * beside.Height >= above.Width * above.Height ? beside : above;
+        var flight = controlsShown ? Larger(beside, above) : WithoutSteering(w, pause, bottomBanner);
         var centred = flight with { X = (w - flight.Width) * 0.5f };
-        return new PlayLayout(new CanvasRect(0f, 0f, w, h), centred, topBand, score, best, pause, up, down, left, right, cut, bottomBanner, topBanner);
+        return new PlayLayout(new CanvasRect(0f, 0f, w, h), centred, topBand, score, best, pause, up, down, left, right, cut, bottomBanner, topBanner, controlsShown);
     }
+
+    // With no steering buttons: either from the top edge, narrow enough to stay left of the pause
+    // button, or below the pause button across the whole width; both stop above the bottom banner.
+    private static CanvasRect WithoutSteering(float w, CanvasRect pause, CanvasRect bottomBanner)
+    {
+        var bottom = bottomBanner.Y - Margin;
+        var besidePause = Fit(2f * ((pause.X - Margin) - (w * 0.5f)), bottom - Margin, Margin);
+        var belowPause = Fit(w - (2f * Margin), bottom - (pause.Bottom + Margin), pause.Bottom + Margin);
+        return Larger(besidePause, belowPause);
+    }
+
+    private static CanvasRect Larger(CanvasRect a, CanvasRect b) => a.Width * a.Height >= b.Width * b.Height ? a : b;
 
     // The largest 16:9 rectangle within a width and a height, centred in that height below its top.
     private static CanvasRect Fit(float width, float height, float top)

@@ -6,8 +6,8 @@ using Skystring.Platform.Ui;
 namespace Skystring.Game.Scenes;
 
 /// <summary>
-/// Keeps the play screen laid out for the canvas it is on: whenever the canvas's size changes it
-/// works out the <see cref="PlayLayout"/> again, places the controls, the frame around the flight
+/// Keeps the play screen laid out for the canvas it is on: whenever the canvas's size changes, or
+/// the steering buttons are shown or hidden, it works out the <see cref="PlayLayout"/> again, places the controls, the frame around the flight
 /// area and the frame's own rectangle (the whole canvas), and points the camera's screen area at
 /// the flight area, so the world is drawn there and nowhere else.
 /// </summary>
@@ -19,6 +19,9 @@ public sealed class PlayLayoutKeeper : Behaviour
     /// <summary>The camera the world is drawn through.</summary>
     public ViewCamera? Camera;
 
+    /// <summary>Whether the steering buttons and CUT are shown; shown when unset.</summary>
+    public SteeringControlsVisibility? Steering;
+
     /// <summary>The object the controls and the frame are placed in; it is made to cover the whole canvas.</summary>
     public UiRect? Frame;
 
@@ -26,6 +29,7 @@ public sealed class PlayLayoutKeeper : Behaviour
     public UiRect? RunningScore, BestScore, Pause, Up, Down, Left, Right, Cut, FrameTop, FrameBottom, FrameLeft, FrameRight;
 
     private Vector2 laidOutFor = new(-1f, -1f);
+    private bool laidOutShown;
 
     /// <summary>The layout as last applied.</summary>
     public PlayLayout Current { get; private set; }
@@ -44,12 +48,14 @@ public sealed class PlayLayoutKeeper : Behaviour
             return;
         }
         var size = Canvas.Size;
-        if (size == laidOutFor)
+        var shown = Steering?.Shown ?? true;
+        if (size == laidOutFor && shown == laidOutShown)
         {
             return;
         }
         laidOutFor = size;
-        var layout = PlayLayout.For(size);
+        laidOutShown = shown;
+        var layout = PlayLayout.For(size, shown);
         Current = layout;
         if (Frame is not null)
         {

@@ -56,14 +56,16 @@ public static class PlayScene
                 birds = EnemyTemplates.Birds(tuning),
             });
         }
-        Heals(engine, tuning);
+        var heals = Heals(engine, tuning);
 
         var hud = PlayHud.Build(engine, view);
+        Feedback(hud, kite, view, heals, tuning);
         kite.TimeScore = hud.Timer;
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
         kite.Owner.GetComponentInChildren<CutReadiness>()!.CutButton = hud.CutButton.GetComponent<UiEffect>();
         hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog, GameOverHome = GameOverHome(hud.GameOverDialog) });
+        hud.PlayArea.Owner.Add(new PauseOnFocusLoss { Area = hud.PlayArea, Kite = kite });
         hud.PlayArea.Owner.Add(new MusicCue { PlayArea = true });
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);
     }
@@ -113,15 +115,40 @@ public static class PlayScene
         return buttons.Find(static b => b.Handler == nameof(PlayArea.BT_Home));
     }
 
-    private static void Heals(GameEngine engine, PlayTuning tuning)
+    private static List<SceneObject> Heals(GameEngine engine, PlayTuning tuning)
     {
+        var heals = new List<SceneObject>();
         foreach (var spot in tuning.Heals)
         {
             var heal = WorldKit.Thing(Kite_Move.HealName, spot.X, spot.Y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
             heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
             heal.Add(new Heal { HorizontalSpeed = spot.Speed, endPos = tuning.HealEnd });
             engine.Add(heal);
+            heals.Add(heal);
         }
+        return heals;
+    }
+
+    // The time a pickup adds shown at the kite ("+5"), and a ring on what hit it, drawn in the play frame over the world.
+    private static void Feedback(PlayHud.Parts hud, Kite_Move kite, ViewCamera view, List<SceneObject> heals, PlayTuning tuning)
+    {
+        kite.Owner.Add(new CrashCulprit());
+        var frame = hud.Layout.Frame!.Owner;
+        var ring = UiKit.Panel(frame, "hit ring", UiKit.At(0, 0, 170, 170), new Colour(255, 64, 64, 235), ImageShape.Ring);
+        ring.GetComponent<Image>()!.BlocksTaps = false;
+        ring.Add(new UiEffect());
+        var gained = "+" + tuning.HealSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+        var gain = UiKit.Label(frame, "heal gain", UiKit.At(0, 0, 200, 90), gained, 72, new Colour(255, 236, 120));
+        gain.Owner.Add(new UiEffect());
+        var feedback = hud.PlayArea.Owner.Add(new PlayFeedback
+        {
+            Kite = kite,
+            Camera = view,
+            Canvas = hud.Layout.Canvas!,
+            Gain = gain.Owner.GetComponent<UiRect>()!,
+            HitRing = ring.GetComponent<UiRect>()!,
+        });
+        feedback.Heals.AddRange(heals);
     }
 
     private static void Walls(GameEngine engine)

@@ -35,6 +35,9 @@ public sealed class ScriptRunner
     /// <summary>How full-screen ads are closed or watched; null when the game runs without them.</summary>
     public IAdControl? Ads { get; set; }
 
+    /// <summary>Where key presses go as the keyboard's do; null holds the keys in the touch controls as they are.</summary>
+    public IScriptKeys? Keys { get; set; }
+
     /// <summary>Saves a screenshot to a path; null when there is no window.</summary>
     public Action<string>? Screenshot { get; set; }
 
@@ -70,7 +73,11 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Hold:
             case ScriptCommandKind.Release:
                 var held = c.Kind == ScriptCommandKind.Hold;
-                if (c.Key != Key.None)
+                if (c.Key != Key.None && Keys is { } keys)
+                {
+                    keys.SetKey(c.Key, held);
+                }
+                else if (c.Key != Key.None)
                 {
                     touch.SetKey(c.Key, held);
                 }

@@ -61,6 +61,16 @@ public sealed class Application
     /// <summary>The application was paused (true) or resumed (false); every listening behaviour hears it once per change.</summary>
     public void SetPaused(bool paused) => engine.SetPaused(paused);
 
+    /// <summary>
+    /// Raised on the main thread with an address that did not reach a browser: refused, the opener
+    /// failed, or it told afterwards (<see cref="AddressFailed"/>) that no browser took it. The
+    /// host tells the player and offers the address to copy.
+    /// </summary>
+    public event Action<string>? AddressNotOpened;
+
+    /// <summary>Tells <see cref="AddressNotOpened"/> that <paramref name="address"/> did not open; call on the main thread.</summary>
+    public void AddressFailed(string address) => AddressNotOpened?.Invoke(address);
+
     /// <summary>Asks the host to end the game.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -74,6 +84,7 @@ public sealed class Application
         if (!IsOpenable(address))
         {
             engine.Log.Error($"Refused to open address '{address}': only absolute https addresses are opened.");
+            AddressFailed(address ?? string.Empty);
             return false;
         }
         try
@@ -84,6 +95,7 @@ public sealed class Application
         catch (Exception e)
         {
             engine.Log.Error($"Could not open address '{address}': {e.Message}");
+            AddressFailed(address!);
             return false;
         }
     }

@@ -9,11 +9,36 @@ namespace Skystring.Platform.App;
 /// </summary>
 public sealed class SystemAddressOpener : IAddressOpener
 {
+    /// <summary>
+    /// Raised on a worker thread with an address whose opener ended with a failure code (on a
+    /// desktop with no browser set up, xdg-open ends with one).
+    /// </summary>
+    public event Action<string>? Failed;
+
     /// <inheritdoc/>
     public void Open(string address)
     {
-        // The opener hands off to the browser and exits; nothing here waits for it.
-        Process.Start(StartInfoFor(address, CurrentSystem()))?.Dispose();
+        // The opener hands off to the browser and exits; nothing here waits for it, but its end is
+        // heard, so an opener that found no browser is not taken for one that did.
+        var process = new Process { StartInfo = StartInfoFor(address, CurrentSystem()), EnableRaisingEvents = true };
+        process.Exited += (_, _) =>
+        {
+            var failed = process.ExitCode != 0;
+            process.Dispose();
+            if (failed)
+            {
+                Failed?.Invoke(address);
+            }
+        };
+        try
+        {
+            process.Start();
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The program start that opens <paramref name="address"/> on <paramref name="system"/>.</summary>

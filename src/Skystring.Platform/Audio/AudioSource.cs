@@ -88,6 +88,19 @@ public sealed class AudioSource : Component
     /// <summary>Stops the current play, if any.</summary>
     public void Stop() => StopVoice();
 
+    /// <summary>
+    /// Lets a play that ends by itself run to its end without this source: stopping, deactivating
+    /// or destroying the source no longer cuts it. A looping play is stopped, since it never ends.
+    /// </summary>
+    internal void LetPlayOut()
+    {
+        if (playingLoop)
+        {
+            StopVoice();
+        }
+        voice = 0;
+    }
+
     /// <inheritdoc/>
     protected internal override void ActiveChanged(bool activeInHierarchy)
     {

@@ -4,7 +4,9 @@ namespace Skystring.Platform.Audio;
 
 /// <summary>
 /// Fire-and-forget sounds: each plays on a root object named <see cref="ObjectName"/> that is put
-/// away once the clip's length of game time has passed, scene changes or not. Put-away objects are
+/// away once the clip's length of game time has passed, or when the scene changes, in which case
+/// the sound itself plays on to its end (a click that leads to the next screen is heard in full, and
+/// the next screen starts with no live sound object of the last one). Put-away objects are
 /// inactive (no search finds them) and are used again by later sounds, so a game that plays a
 /// sound every second makes no new objects once as many as ever played at once exist.
 /// </summary>

@@ -14,8 +14,13 @@ internal sealed class OneShotSoundPool
 
     private readonly GameEngine engine;
     private readonly Stack<OneShotSoundEnd> idle = new(KeptIdle);
+    private readonly List<OneShotSoundEnd> live = new(KeptIdle);
 
-    private OneShotSoundPool(GameEngine engine) => this.engine = engine;
+    private OneShotSoundPool(GameEngine engine)
+    {
+        this.engine = engine;
+        engine.Scenes.Replacing += PutAwayLiveSounds;
+    }
 
     /// <summary>Objects made so far (live and put away).</summary>
     public int Made { get; private set; }
@@ -32,10 +37,13 @@ internal sealed class OneShotSoundPool
             if (!sound.Owner.IsDestroyed)
             {
                 sound.Owner.SetActive(true);
+                live.Add(sound);
                 return sound;
             }
         }
-        return Make();
+        var made = Make();
+        live.Add(made);
+        return made;
     }
 
     /// <summary>Makes objects until <paramref name="count"/> are kept put away, ready for sounds to come.</summary>
@@ -53,8 +61,7 @@ internal sealed class OneShotSoundPool
     private OneShotSoundEnd Make()
     {
         var obj = engine.CreateObject(OneShotSound.ObjectName);
-        // It outlives a scene change in the same frame (a click that moves on to the next
-        // screen), so it is always heard in full and goes only when its clip has run.
+        // Kept through scene changes, which put it away (see PutAwayLiveSounds), so the pool keeps it.
         engine.MarkPersistent(obj);
         var source = obj.Add(new AudioSource());
         obj.ReserveSequences(1);
@@ -65,6 +72,7 @@ internal sealed class OneShotSoundPool
     /// <summary>Keeps a sound object that has been put away for the next sound, or lets it go when enough are kept.</summary>
     public void Return(OneShotSoundEnd sound)
     {
+        live.Remove(sound);
         if (idle.Count < KeptIdle)
         {
             idle.Push(sound);
@@ -72,6 +80,29 @@ internal sealed class OneShotSoundPool
         else
         {
             engine.Destroy(sound.Owner);
+        }
+    }
+
+    // A sound object lives only in the scene that played it; its sound plays on to the end. So a
+    // click that moves on to the next screen is heard in full, and what a scene left sounding
+    // never counts as a live sound of the next one (the exclusive form would stay silent for it).
+    private void PutAwayLiveSounds()
+    {
+        for (var i = live.Count - 1; i >= 0; i--)
+        {
+            if (i >= live.Count)
+            {
+                continue;
+            }
+            var sound = live[i];
+            if (sound.Owner.IsDestroyed)
+            {
+                live.RemoveAt(i);
+                continue;
+            }
+            sound.Source.LetPlayOut();
+            // Going inactive ends its wait and hands it back (which takes it off the live list).
+            sound.Owner.SetActive(false);
         }
     }
 }

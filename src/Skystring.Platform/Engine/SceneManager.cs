@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>How many scene activations have happened.</summary>
     public int ActivationCount { get; private set; }
 
+    /// <summary>A new scene is about to replace the current one: raised between frames, before the old scene's objects go.</summary>
+    internal event Action? Replacing;
+
     /// <summary>Registers a scene; <paramref name="build"/> creates its objects.</summary>
     public void Register(string name, int buildIndex, Action<GameEngine> build)
     {
@@ -113,6 +116,7 @@ public sealed class SceneManager
             }
         }
         background.Clear();
+        Replacing?.Invoke();
         engine.DestroySceneObjects();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.BuildIndex;

@@ -39,9 +39,9 @@ public sealed class ViewCamera : Component
     public Colour Flash { get; set; } = Colour.Clear;
 
     /// <summary>
-    /// Where on the picture the view is drawn, as fractions of it ((0, 0) top-left, (1, 1)
-    /// bottom-right); nothing of the world is drawn outside it. Null: the view covers the whole
-    /// picture, cropped to the picture's shape.
+    /// Where on the picture the view is placed, as fractions of it ((0, 0) top-left, (1, 1)
+    /// bottom-right): the view fills it, and the world drawn past its edges fills the rest of the
+    /// picture. Null: the view covers the whole picture, cropped to the picture's shape.
     /// </summary>
     public CanvasRect? ScreenArea { get; set; }
 

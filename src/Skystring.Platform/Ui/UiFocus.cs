@@ -10,7 +10,7 @@ namespace Skystring.Platform.Ui;
 /// <see cref="Step"/> reads the touch controls: the arrows (or WASD) move the focus to the nearest
 /// button that way, Tab and Shift+Tab go through the buttons in reading order, and Enter or Space
 /// press the focused button, which clicks when the key is let go. Moving the pointer onto a
-/// button hovers it and takes the focus there too.
+/// button hovers it and takes the focus there too; a pointer that has not moved never does.
 /// </summary>
 public sealed class UiFocus
 {
@@ -23,6 +23,7 @@ public sealed class UiFocus
     private Button? hovered;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private long steppedFrame = -1;
+    private FocusScope? steppedScope;
 
     internal UiFocus(UiSystem ui) => this.ui = ui;
 
@@ -147,6 +148,14 @@ public sealed class UiFocus
     /// <summary>The pointer is at <paramref name="point"/> (pointer-space pixels): hover what a tap there would click; moving over a reachable button focuses it.</summary>
     public void Hover(Vector2 point)
     {
+        if (!IsOnScreen(point))
+        {
+            // Off the screen (out of the window, or put where no button is while the input was
+            // let go or a key stood in for a tap) it hovers nothing, and a pointer coming back to
+            // where it was has not moved.
+            hovered = null;
+            return;
+        }
         var moved = point != lastPointer;
         lastPointer = point;
         hovered = ui.ButtonAt(point);
@@ -175,6 +184,16 @@ public sealed class UiFocus
         {
             Release();
             Refresh();
+        }
+        if (!ReferenceEquals(scope, steppedScope))
+        {
+            // A screen that opens takes the pointer where it is as still: only a move from there
+            // takes the focus (a pointer first seen on it counts as moved).
+            steppedScope = scope;
+            if (touch.PointerPlaced && IsOnScreen(touch.PointerPosition))
+            {
+                lastPointer = touch.PointerPosition;
+            }
         }
         if (touch.PointerPlaced)
         {
@@ -223,6 +242,12 @@ public sealed class UiFocus
                 }
             }
         }
+    }
+
+    private bool IsOnScreen(Vector2 point)
+    {
+        var size = ui.ScreenSize / ui.Scale;
+        return point.X >= 0f && point.Y >= 0f && point.X < size.X && point.Y < size.Y;
     }
 
     private bool EndPress(bool click)

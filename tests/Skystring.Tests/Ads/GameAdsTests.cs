@@ -25,6 +25,8 @@ public sealed partial class GameAdsTests
         using var f = new GameFixture();
         f.OpenThroughTitle(SceneNames.Start);
         Assert.True(AIO_Ads_Manager.Exists && ADS_AppLovin_Manager.Exists && AD_GoogleAds_Manager.Exists);
+        // The start-up app-open ad first: one over the run would pause it.
+        f.Game.StepSeconds(GameFixture.StartUpAdGone);
         f.Open(SceneNames.WithBird);
         Assert.True(AdSteps.RunUntil(f.Game, () => f.Dispatcher.InterstitialRequests > 0, 120), "the kite never died");
         AdSteps.StepSeconds(f.Game, 10);

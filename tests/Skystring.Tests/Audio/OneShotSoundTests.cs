@@ -193,21 +193,28 @@ public sealed class OneShotSoundTests
     }
 
     [Fact]
-    public void A_one_shot_sound_plays_on_through_a_scene_change_and_is_put_away_on_time()
+    public void A_sound_outliving_its_scene_plays_to_its_end_and_leaves_the_next_scene_free_to_sound()
     {
         using var game = new TestGame();
         game.Engine.Scenes.Register("Next", 1, _ => { });
         game.LoadScene("S", _ => { });
         game.Step();
+        var silent = AudioSystem.Of(game.Engine).Silent!;
         OneShotSound.Play(game.Engine, Chime, 1f);
-        var sound = game.Engine.Find("Sound")!;
+        var chime = silent.Plays[^1];
+        var made = OneShotSoundPool.Of(game.Engine).Made;
 
         game.Engine.Scenes.Load("Next");
-        game.Step(10);
-        Assert.True(sound.ActiveInHierarchy);
-        Assert.False(sound.IsDestroyed);
-        game.Step(20);
-        Assert.False(sound.ActiveInHierarchy);
+        game.Step();
+        Assert.Null(game.Engine.Find("Sound"));
+        var other = new AudioClip("other", 0.1f);
+        Assert.True(OneShotSound.PlayExclusive(game.Engine, other, 1f), "the last scene's sound kept the new one silent");
+        // The put-away object plays the new sound: nothing is made for it.
+        Assert.Equal(made, OneShotSoundPool.Of(game.Engine).Made);
+
+        game.StepSeconds(1);
+        Assert.DoesNotContain(chime.Voice, silent.Stops);
+        Assert.Null(game.Engine.Find("Sound"));
     }
 
     [Fact]

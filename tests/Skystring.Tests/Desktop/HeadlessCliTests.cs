@@ -257,10 +257,19 @@ public sealed class HeadlessCliTests
             "SDK video load interstitial Android_Interstitial",
         ];
         var lines = afterCrash.Split('\n').Select(l => l.Trim()).ToList();
-        var at = lines.FindIndex(l => l.EndsWith(chain[0], StringComparison.Ordinal));
-        Assert.True(at >= 0, "no interstitial request after the crash");
-        var time = lines[at][..lines[at].IndexOf(' ', StringComparison.Ordinal)];
-        Assert.Equal(chain.Select(c => $"{time} INFO {c}"), lines.Skip(at).Take(chain.Length));
+        // The MAX manager's own retries load the rewarded interstitial too: the request is the load
+        // that the rest of the chain follows in the same frame.
+        var runs = new List<List<string>>();
+        for (var at = lines.FindIndex(l => l.EndsWith(chain[0], StringComparison.Ordinal)); at >= 0; at = lines.FindIndex(at + 1, l => l.EndsWith(chain[0], StringComparison.Ordinal)))
+        {
+            var time = lines[at][..lines[at].IndexOf(' ', StringComparison.Ordinal)];
+            runs.Add(chain.Select(c => $"{time} INFO {c}").ToList());
+            if (runs[^1].SequenceEqual(lines.Skip(at).Take(chain.Length)))
+            {
+                return;
+            }
+        }
+        Assert.Fail(runs.Count == 0 ? "no interstitial request after the crash" : "no load of the rewarded interstitial after the crash ran down the chain: " + string.Join(" | ", lines.Take(40)));
     }
 
     [SkippableTheory]

@@ -157,11 +157,17 @@ public sealed class SceneTextFitTests : IDisposable
     }
 
     [SkippableTheory]
+    [InlineData(640, 360)]
+    [InlineData(800, 450)]
+    [InlineData(854, 480)]
+    [InlineData(898, 505)]
+    [InlineData(800, 600)]
     [InlineData(1024, 768)]
     [InlineData(1280, 720)]
     [InlineData(1366, 768)]
     [InlineData(2560, 1080)]
-    public void The_home_corner_captions_stay_on_their_tags_in_common_windows(int width, int height)
+    [InlineData(3840, 1080)]
+    public void The_home_corner_captions_stay_whole_on_their_tags_and_apart_in_any_window(int width, int height)
     {
         using var f = new GameFixture();
         f.OpenThroughTitle(SceneNames.Start);
@@ -172,17 +178,33 @@ public sealed class SceneTextFitTests : IDisposable
 
         var captions = TextsOf(f.Engine).FindAll(t => t.Owner.Name.EndsWith(" caption", StringComparison.Ordinal));
         Assert.Equal(6, captions.Count);
+        var drawn = new List<(string Text, CanvasRect Rect)>();
         foreach (var text in captions)
         {
             var tag = text.Owner.Transform.Parent!.Owner.GetComponent<UiRect>()!.Rect;
-            var growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * shown);
-            var rect = ReadableText.Grow(text.Rect, text.Alignment, growth);
             var block = Fitted(text);
+            // Grown for a small window as the painter grows it.
+            var growth = ReadableText.Growth(text.MinimumShownSize, text.FontSize * shown);
+            growth = ReadableText.Within(growth, new Vector2(block.Width, block.Height) * block.Shrink, ReadableText.RoomOf(text)!.Value);
+            var rect = ReadableText.Grow(text.Rect, text.Alignment, growth);
+            var top = block.TopIn(rect.Y, rect.Height, growth, text.Alignment);
+            var bottom = top + (block.Height * block.Shrink * growth);
+            Assert.True(top >= tag.Top - Slack && bottom <= tag.Bottom + Slack, $"\"{text.Content}\" runs past its tag's top or bottom in a {width}x{height} window");
             foreach (var line in block.Lines)
             {
                 var left = block.LineLeftIn(line, rect.X, rect.Width, growth, text.Alignment);
-                Assert.True(left >= tag.Left - Slack && left + (line.Width * block.Shrink * growth) <= tag.Right + Slack,
-                    $"\"{text.Content}\" runs off its tag in a {width}x{height} window");
+                var right = left + (line.Width * block.Shrink * growth);
+                Assert.True(left >= tag.Left - Slack && right <= tag.Right + Slack, $"\"{text.Content}\" runs off its tag in a {width}x{height} window");
+                drawn.Add((text.Content, new CanvasRect(left, top, right - left, bottom - top)));
+            }
+            // Whole at a size that can be read: never smaller than as laid out.
+            Assert.True(growth >= 1f);
+        }
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            for (var j = i + 1; j < drawn.Count; j++)
+            {
+                Assert.False(Overlap(drawn[i].Rect, drawn[j].Rect), $"\"{drawn[i].Text}\" and \"{drawn[j].Text}\" run into each other in a {width}x{height} window");
             }
         }
     }

@@ -4,6 +4,7 @@ using Skystring.Desktop.Window;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
+using Skystring.Game.Settings;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Looks;
 using Skystring.Platform.Physics;
@@ -60,6 +61,85 @@ public sealed class PlayScreenLayoutTests
 
     [Theory]
     [InlineData(SceneNames.WithBird, 1280, 720)]
+    [InlineData(SceneNames.WithoutBird, 1280, 720)]
+    [InlineData(SceneNames.WithBird, 3840, 1080)]
+    [InlineData(SceneNames.WithoutBird, 3840, 1080)]
+    [InlineData(SceneNames.WithoutBird, 1024, 768)]
+    public void Steering_by_keys_hides_the_steering_buttons_and_cut_and_the_pointer_brings_them_back(string scene, int width, int height)
+    {
+        using var f = new GameFixture();
+        var picture = VirtualScreen.SizeFor(new Vector2(width, height));
+        UiSystem.Of(f.Engine).ScreenSize = picture;
+        f.OpenAfterStartUpAd(scene);
+        ClearTheSky(f.Engine);
+        var kite = f.Engine.Find("kite")!;
+        var up = f.Engine.Find("up button")!.GetComponent<Button>()!.Rect;
+        var controls = Controls(f);
+        AssertControls(controls, shown: true);
+        AssertNear(PlayLayout.For(picture, controlsShown: true).FlightArea, DrawnArea(f.Engine, picture));
+
+        // The Up Arrow (a held direction) steers as before, and the buttons go.
+        var startY = kite.Transform.Position.Y;
+        f.Touch.SetButton(VirtualButtons.DodgeUp, true);
+        f.Game.Step(30);
+        f.Touch.SetButton(VirtualButtons.DodgeUp, false);
+        Assert.True(kite.Transform.Position.Y > startY + 0.5f, "the kite did not climb while the buttons hid");
+        AssertControls(controls, shown: false);
+        AssertNear(PlayLayout.For(picture, controlsShown: false).FlightArea, DrawnArea(f.Engine, picture));
+
+        // A press where the hidden up button was holds nothing, then the buttons are back.
+        f.Touch.PressPointer(PointerAt(f, up));
+        f.Game.Step();
+        Assert.False(f.Touch.IsButtonHeld(VirtualButtons.DodgeUp), "a hidden button was pressed");
+        f.Touch.ReleasePointer(PointerAt(f, up));
+        f.Game.Step();
+        AssertControls(controls, shown: true);
+        AssertNear(PlayLayout.For(picture, controlsShown: true).FlightArea, DrawnArea(f.Engine, picture));
+
+        // Shown again, the button presses as before.
+        var upNow = f.Engine.Find("up button")!.GetComponent<Button>()!.Rect;
+        Assert.True(Overlap(up, upNow), $"the up button came back at {upNow}, not at {up}");
+        f.Touch.PressPointer(PointerAt(f, upNow));
+        f.Game.Step();
+        Assert.True(f.Touch.IsButtonHeld(VirtualButtons.DodgeUp), "the shown up button did not hold its direction");
+        f.Touch.ReleasePointer(PointerAt(f, up));
+        f.Game.Step();
+    }
+
+    [Theory]
+    [InlineData(OnScreenControls.Always, true, true)]
+    [InlineData(OnScreenControls.Never, false, false)]
+    [InlineData(OnScreenControls.Auto, true, false)]
+    public void The_player_s_choice_decides_whether_the_buttons_show(OnScreenControls choice, bool shownWhilePointing, bool shownWhileSteeringByKeys)
+    {
+        using var f = new GameFixture();
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
+        ClearTheSky(f.Engine);
+        var controls = Controls(f);
+        OnScreenControlsChoice.Of(f.Engine).Value = choice;
+
+        f.Touch.MovePointer(new Vector2(900f, 500f));
+        f.Game.Step();
+        f.Touch.MovePointer(new Vector2(960f, 540f));
+        f.Game.Step(2);
+        AssertControls(controls, shownWhilePointing);
+
+        f.Touch.SetKey(Key.C, true);
+        f.Game.Step(2);
+        f.Touch.SetKey(Key.C, false);
+        f.Game.Step();
+        AssertControls(controls, shownWhileSteeringByKeys);
+        var picture = UiSystem.Of(f.Engine).ScreenSize;
+        AssertNear(PlayLayout.For(picture, shownWhileSteeringByKeys).FlightArea, DrawnArea(f.Engine, picture));
+
+        // A keyboard's continue press taps off the screen: it is no use of the pointer.
+        f.Touch.Tap(new Vector2(-1f, -1f));
+        f.Game.Step(2);
+        AssertControls(controls, shownWhileSteeringByKeys);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.WithBird, 1280, 720)]
     [InlineData(SceneNames.WithoutBird, 2560, 1080)]
     [InlineData(SceneNames.WithoutBird, 1024, 768)]
     public void The_kite_is_seen_whole_against_the_sky_the_walls_and_the_ground(string scene, int width, int height)
@@ -67,7 +147,7 @@ public sealed class PlayScreenLayoutTests
         using var f = new GameFixture();
         var picture = VirtualScreen.SizeFor(new Vector2(width, height));
         UiSystem.Of(f.Engine).ScreenSize = picture;
-        f.OpenThroughTitle(scene);
+        f.OpenAfterStartUpAd(scene);
         ClearTheSky(f.Engine);
         var kite = f.Engine.Find("kite")!;
         var move = kite.GetComponent<Kite_Move>()!;
@@ -92,7 +172,7 @@ public sealed class PlayScreenLayoutTests
     public void While_the_game_over_card_is_up_only_its_score_shows_and_it_is_the_multiplied_one()
     {
         using var f = new GameFixture();
-        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
         var move = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!;
         var running = f.Engine.Find("running score")!.GetComponent<UiText>()!;
         var card = f.Engine.Find("last score")!.GetComponent<UiText>()!;
@@ -133,6 +213,33 @@ public sealed class PlayScreenLayoutTests
         if (button is not null)
         {
             touch.SetButton(button, false);
+        }
+    }
+
+    // The middle of a canvas rectangle of the play screen in pointer space.
+    private static Vector2 PointerAt(GameFixture f, CanvasRect rect)
+    {
+        var canvas = f.Engine.Find("play canvas")!.GetComponent<Canvas>()!;
+        return rect.PointAt(new Vector2(0.5f, 0.5f)) * (canvas.Scale / UiSystem.Of(f.Engine).Scale);
+    }
+
+    // The play screen's buttons by name, found while they all show.
+    private static Dictionary<string, SceneObject> Controls(GameFixture f)
+    {
+        var found = new Dictionary<string, SceneObject>();
+        foreach (var name in ControlNames)
+        {
+            found[name] = f.Engine.Find(name) ?? throw new InvalidOperationException($"no {name}");
+        }
+        return found;
+    }
+
+    private static void AssertControls(Dictionary<string, SceneObject> controls, bool shown)
+    {
+        foreach (var (name, control) in controls)
+        {
+            var expected = name == "pause button" || shown;
+            Assert.True(control.ActiveInHierarchy == expected, $"{name} is {(control.ActiveInHierarchy ? "shown" : "hidden")}");
         }
     }
 

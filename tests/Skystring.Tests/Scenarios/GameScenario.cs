@@ -32,6 +32,8 @@ internal sealed class GameScenario : IDisposable
     private readonly GameSession session;
     private readonly HeadlessGame oneStep;
     private readonly List<Button> found = [];
+    // One for the whole scenario: a key one script holds is let go by a later one.
+    private IScriptKeys? scriptKeys;
 
     /// <summary>
     /// Opens <paramref name="scene"/> with <paramref name="stored"/> already in the stored
@@ -229,7 +231,7 @@ internal sealed class GameScenario : IDisposable
     /// <summary>Runs a script as the program's <c>--script</c> does, from here until it ends.</summary>
     public void RunScript(string script, double limitSeconds = 120)
     {
-        var runner = new ScriptRunner(Engine, ScriptParser.Parse(script)) { Ads = Ads };
+        var runner = new ScriptRunner(Engine, ScriptParser.Parse(script)) { Ads = Ads, Keys = scriptKeys ??= HeadlessRun.ScriptKeys(Engine) };
         new HeadlessGame(Engine, Fps, runner, new RunLimits(Seconds: limitSeconds)) { Gate = Ads }.Run();
     }
 

@@ -2,6 +2,7 @@ using Skystring.Game.Audio;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Touch;
 using Skystring.Platform.Ui;
 
@@ -12,6 +13,9 @@ namespace Skystring.Tests.Scenarios;
 public sealed class PlayControlScenarios
 {
     private const string AskedForInterstitial = "SDK max show rewarded_interstitial";
+
+    // The start-up app-open ad is closed, then a run of the mode without birds begins.
+    private const string ThroughStartupAdIntoRun = "wait 2.5\nad close\nwait 0.2\ntap-screen\nwait-scene Start 2\nwait 0.1\ntap Mode2\nwait-scene WithoutBird 5\n";
 
     // A network asked to put up a full-screen ad: whichever network of the chain had one ready.
     private static int FullScreenShows(List<string> lines) =>
@@ -53,6 +57,43 @@ public sealed class PlayControlScenarios
         var audio = GameAudio.Of(s.Engine);
         Assert.DoesNotContain(s.Sounds.Plays, p => p.Clip == audio.PlayMusicA || p.Clip == audio.PlayMusicB);
         Assert.Equal(0f, s.Engine.Find(Sound_Manager.ObjectName)!.GetComponent<Sound_Manager>()!.BG_Sound.Volume);
+    }
+
+    [Fact]
+    public void Losing_focus_during_a_run_pauses_it_and_the_player_comes_back_to_the_pause_screen_behind_the_app_open_ad()
+    {
+        using var s = new GameScenario(ads: AdProfile.Demo, stored: new Dictionary<string, int> { [PrefKeys.FirstTime_Open] = 100 });
+        s.RunScript(ThroughStartupAdIntoRun + "wait 1\nfocus lost\nwait 3\nfocus gained\nwait 0.2");
+        var area = PlayArea.instance!;
+        Assert.False(s.Kite!.dead);
+        Assert.True(area.Pause_Can.ActiveSelf, "losing focus did not bring up the pause screen");
+        Assert.Equal(0f, s.Engine.Clock.TimeScale);
+        // The app-open ad still comes with the regained focus, over the pause screen.
+        Assert.Contains("FOCUS: Can show open ads", s.Log.Messages);
+        Assert.True(s.Ads.IsAdUp, "no app-open ad on coming back");
+
+        var gameTime = s.Engine.Clock.GameTime;
+        s.RunScript("ad close\nwait 2");
+        Assert.True(area.Pause_Can.ActiveSelf, "closing the app-open ad went straight back into play");
+        Assert.Equal(gameTime, s.Engine.Clock.GameTime);
+        Assert.False(s.Kite!.dead);
+
+        s.RunScript("tap BT_Resume\nwait 0.5");
+        Assert.False(area.Pause_Can.ActiveSelf);
+        Assert.Equal(1f, s.Engine.Clock.TimeScale);
+        Assert.True(s.Engine.Clock.GameTime > gameTime);
+    }
+
+    [Theory]
+    [InlineData("home screen", "")]
+    [InlineData("game over", "tap Mode2\nwait-scene WithoutBird 5\nwait-until-dead 120\nwait 6\n")]
+    [InlineData("kite going down", "tap Mode2\nwait-scene WithoutBird 5\nwait-until-dead 120\nwait 1\n")]
+    public void Losing_focus_away_from_a_run_in_progress_pauses_nothing(string where, string steps)
+    {
+        using var s = new GameScenario(ads: PlayScenarios.NoStartupAd, stored: new Dictionary<string, int> { [PrefKeys.FirstTime_Open] = 100 });
+        s.RunScript("tap-screen\nwait-scene Start 2\nwait 0.1\n" + steps + "focus lost\nwait 1");
+        Assert.Equal(1f, s.Engine.Clock.TimeScale);
+        Assert.False(PlayArea.Exists && PlayArea.instance!.Pause_Can.ActiveSelf, "the pause screen came up on the " + where);
     }
 
     [Fact]
@@ -120,7 +161,8 @@ public sealed class PlayControlScenarios
     [Fact]
     public void Game_over_opens_the_dialog_asks_for_one_interstitial_and_the_video_offer_multiplies_the_score()
     {
-        using var s = new GameScenario();
+        // No start-up app-open ad: one over the run would pause it.
+        using var s = new GameScenario(ads: PlayScenarios.NoStartupAd);
         s.IntoRun(nameof(HomeScreen.Mode1));
         Assert.True(s.RunUntil(() => s.Kite!.dead, 120), "the kite never crashed");
         var died = s.Now;

@@ -86,7 +86,7 @@ public sealed class AdControlsTests
             using var f = new GameFixture();
             AdSimulator.Install(f.Engine, admobFills ? AdProfile.Demo : AdProfile.Parse("""{"networks": {"admob": {"banner": {"fill": 0}}}}"""));
             f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
-            f.OpenThroughTitle(scene);
+            f.OpenAfterStartUpAd(scene);
             var expected = admobFills ? AdNetwork.Admob : AdNetwork.IronSource;
             Assert.True(f.Game.Host.RunUntil(() => VisibleBanners(f).Any(v => v.Network == expected), 4), $"no {expected} banner before the dialog");
 

@@ -53,7 +53,7 @@ public sealed class ButtonClickTests
     }
 
     [Fact]
-    public void The_title_click_is_heard_in_full_across_the_scene_change()
+    public void The_title_click_is_heard_in_full_across_the_scene_change_and_leaves_no_live_sound_there()
     {
         using var f = new GameFixture();
         f.Open(SceneNames.Title);
@@ -62,13 +62,38 @@ public sealed class ButtonClickTests
         Assert.Equal(SceneNames.Start, f.Scene);
         var click = Assert.Single(f.Sounds.Plays, p => p.Clip == f.Audio.Click);
 
-        // Up to the last frame inside the clip's length the click plays on, in the new scene.
-        var frames = (int)Math.Floor((f.Audio.Click.Length - 1e-6) / f.Game.Host.FrameTime);
-        f.Game.Step(frames - 1);
-        Assert.DoesNotContain(click.Voice, f.Sounds.Stops);
-        Assert.NotNull(f.Engine.Find(OneShotSound.ObjectName));
-
-        f.Game.StepSeconds(0.1);
+        // The new scene has no live sound object of the old one, and the click is never cut.
         Assert.Null(f.Engine.Find(OneShotSound.ObjectName));
+        f.Game.StepSeconds(f.Audio.Click.Length + 0.1);
+        Assert.DoesNotContain(click.Voice, f.Sounds.Stops);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_s_hum_still_sounding_never_silences_the_home_screen_s_click(bool pausedFirst)
+    {
+        using var f = new GameFixture();
+        f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
+        f.OpenThroughTitle(SceneNames.WithoutBird);
+        f.Game.Step();
+        var area = Skystring.Game.Play.PlayArea.instance!;
+        if (pausedFirst)
+        {
+            area.BT_Pause();
+        }
+        OneShotSound.Play(f.Engine, f.Audio.EnemyHum, 0.1f);
+        var hum = f.Sounds.Plays[^1];
+        area.BT_Home();
+        f.Game.Step(2);
+        Assert.Equal(SceneNames.Start, f.Scene);
+        f.Sounds.ClearRecords();
+
+        // The back key opens the quit dialog with the home screen's own click.
+        f.Touch.PressBack();
+        f.Game.Step();
+        Assert.True(f.Engine.Find("quit dialog")?.ActiveSelf);
+        Assert.Single(f.Sounds.Plays, p => p.Clip == f.Audio.Click);
+        Assert.DoesNotContain(hum.Voice, f.Sounds.Stops);
     }
 }

@@ -40,6 +40,20 @@ internal sealed class GameFixture : IDisposable
         Open(scene);
     }
 
+    /// <summary>
+    /// As <see cref="OpenThroughTitle"/>, once the start-up app-open ad has come and gone over the
+    /// title: one that came up over a run would pause it, as losing focus does.
+    /// </summary>
+    public void OpenAfterStartUpAd(string scene)
+    {
+        Open(Skystring.Game.Screens.SceneNames.Title);
+        Game.StepSeconds(StartUpAdGone);
+        Open(scene);
+    }
+
+    /// <summary>Seconds from the title after which the start-up app-open ad (shown at 2 s, for 5 s) is over.</summary>
+    public const double StartUpAdGone = 8;
+
     public bool RunUntilScene(string scene, double seconds) => Game.Host.RunUntil(() => Scene == scene, seconds);
 
     public AIO_Ads_Manager Dispatcher => AIO_Ads_Manager.instance!;

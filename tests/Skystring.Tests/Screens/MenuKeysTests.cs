@@ -103,7 +103,9 @@ public sealed class MenuKeysTests
     public void After_a_real_death_the_first_press_restarts(string device)
     {
         using var f = new GameFixture(seed: 11);
-        var player = InPlay(f);
+        f.OpenAfterStartUpAd(SceneNames.WithoutBird);
+        f.Game.Step();
+        var player = new MenuPlayer(f);
         var dialog = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!;
         Assert.True(f.Game.Host.RunUntil(() => dialog.ActiveSelf, 200));
 
@@ -259,6 +261,50 @@ public sealed class MenuKeysTests
         f.Game.Step(2);
         Assert.Same(leave, player.Focus.Hovered);
         Assert.Same(stay, player.Focus.Focused);
+    }
+
+    [Fact]
+    public void A_pointer_resting_over_a_button_never_takes_the_focus_when_the_input_comes_back()
+    {
+        using var f = new GameFixture();
+        var player = InPlay(f);
+        var dialog = f.Engine.Find("kite")!.GetComponent<Kite_Move>()!.GameOver_Dialog!;
+        dialog.SetActive(true);
+        f.Game.Step();
+        var watch = f.Engine.Find("double score")!.GetComponent<Button>()!;
+        dialog.SetActive(false);
+        f.Game.Step();
+        player.MoveMouse(watch.Rect.Centre);
+        dialog.SetActive(true);
+        f.Game.Step(2);
+        Assert.Equal("restart", player.FocusedName);
+
+        // The death's interstitial takes the input and is closed; the mouse never moved.
+        player.LetGo();
+        player.MoveMouse(watch.Rect.Centre);
+        Assert.Same(watch, player.Focus.Hovered);
+        Assert.Equal("restart", player.FocusedName);
+        player.Play(MenuPlayer.Keys, "Press");
+        Assert.Equal(["restart"], player.Clicked);
+    }
+
+    [Fact]
+    public void Leaving_the_title_by_key_under_a_resting_pointer_keeps_the_home_screen_s_opening_button()
+    {
+        using var f = new GameFixture();
+        f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
+        f.OpenThroughTitle(SceneNames.Start);
+        f.Game.Step();
+        var second = f.Engine.Find("mode without birds")!.GetComponent<Button>()!;
+        var spot = second.Rect.Centre;
+        f.Open(SceneNames.Title);
+        var player = new MenuPlayer(f);
+        player.MoveMouse(spot);
+
+        player.Play(MenuPlayer.Keys, "Press");
+        player.MoveMouse(spot);
+        Assert.Equal(SceneNames.Start, f.Scene);
+        Assert.Equal("mode with birds", player.FocusedName);
     }
 
     private static MenuPlayer AtHome(GameFixture f)

@@ -63,6 +63,13 @@ internal sealed class MenuPlayer
         f.Game.Step();
     }
 
+    /// <summary>Everything is let go, as when the window loses focus or a full-screen ad takes the input; a frame runs.</summary>
+    public void LetGo()
+    {
+        mapper.ReleaseAll();
+        f.Game.Step();
+    }
+
     private InputSnapshot Idle() => new() { Pointer = pointer };
 
     private static void Keyboard(ref InputSnapshot s, string word)

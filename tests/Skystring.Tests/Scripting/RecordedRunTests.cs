@@ -26,7 +26,7 @@ public sealed class RecordedRunTests
         tap-screen
         wait-scene Start 2
         tap BT_Close
-        wait 0.2
+        wait 8
         tap Mode1
         wait-scene WithBird 5
         hold Dodge-Up

@@ -16,6 +16,7 @@ public sealed class ScriptedRunTests
         wait-scene Start 2
         tap BT_Close          # the how-to-play dialog of the first launch
         wait 0.2              # the home panel comes back on the next frame
+        wait 8                # the start-up app-open ad comes and goes: over the run it would pause it
         tap Mode2
         wait-scene WithoutBird 5
         hold Dodge-Up

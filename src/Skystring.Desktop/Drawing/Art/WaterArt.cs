@@ -7,14 +7,19 @@ internal static class WaterArt
 {
     private const int Ripples = 34;
 
-    /// <summary>Draws water filling its box.</summary>
-    public static void Water(in Pose pose, System.Numerics.Vector2 size, Color colour, float time)
+    /// <summary>Draws water filling its box, and deep water for <paramref name="below"/> world units under it.</summary>
+    public static void Water(in Pose pose, System.Numerics.Vector2 size, Color colour, float time, float below = 0f)
     {
         var hw = size.X * 0.5f;
         var hh = size.Y * 0.5f;
         var top = Paint.Shade(colour, 1.18f);
         var deep = Paint.Shade(colour, 0.72f);
         Shapes.Quad(pose.At(-hw, hh), pose.At(-hw, -hh), pose.At(hw, -hh), pose.At(hw, hh), top, deep, deep, top);
+        if (below > 0f)
+        {
+            var deeper = Paint.Shade(colour, 0.55f);
+            Shapes.Quad(pose.At(-hw, -hh), pose.At(-hw, -hh - below), pose.At(hw, -hh - below), pose.At(hw, -hh), deep, deeper, deeper, deep);
+        }
 
         var shore = Paint.WithAlpha(Paint.Shade(colour, 1.6f), 200);
         DrawCalls.DrawLineEx(pose.At(-hw, hh), pose.At(hw, hh), pose.Pixels(0.035f), shore);
