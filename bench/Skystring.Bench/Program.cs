@@ -14,6 +14,9 @@ public static partial class Program
 {
     private static readonly int[] EnemyCounts = [100, 500, 1000, 2000, 10_000];
 
+    // Frames of play timed with and without a recording of them.
+    private const int RecordingFrames = 20_000;
+
     // A thousand frames of each kind: ours, recorded, replayed, through the full-size picture.
     private const int WindowDrawingFrames = 4000;
 
@@ -23,7 +26,7 @@ public static partial class Program
     /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
     /// <c>--garbage</c> the window's allocation and collection lines alone;
     /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone;
-    /// <c>--startup</c> the start-up lines alone; <c>--program PATH</c> runs that program (e.g. an
+    /// <c>--startup</c> the start-up lines alone; <c>--recording</c> the session recording's line alone; <c>--program PATH</c> runs that program (e.g. an
     /// unpacked release package's) instead of the one built beside the benchmark.
     /// </summary>
     public static int Main(string[] args)
@@ -93,6 +96,10 @@ public static partial class Program
             }
             return Report.Failures == 0 ? 0 : 1;
         }
+        if (args.Contains("--recording"))
+        {
+            return RunAlone(chosen, runs => RecordingCost.Check(RecordingFrames, runs));
+        }
         if (args is ["--menus", ..])
         {
             Menus();
@@ -113,6 +120,7 @@ public static partial class Program
             Allocations(runs);
             WindowDrawing.Check(runs, WindowDrawingFrames);
             Menus();
+            RecordingCost.Check(RecordingFrames, runs);
             StartUp(runs);
             Growth(growth);
         }
