@@ -16,6 +16,10 @@ internal static class MachineTools
     public static void RequireVirtualDisplay() =>
         Require(ProgramProcess.FindOnPath("xvfb-run") is not null, "xvfb-run is not installed (Debian/Ubuntu: apt-get install xvfb); the window tests need it");
 
+    /// <summary>Skips (or, in CI, fails) unless xdotool is installed.</summary>
+    public static void RequireXdotool() =>
+        Require(ProgramProcess.FindOnPath("xdotool") is not null, "xdotool is not installed (Debian/Ubuntu: apt-get install xdotool); the played window tests need it");
+
     /// <summary>Skips (or, in CI, fails) unless <paramref name="found"/>.</summary>
     public static void RequireFont(bool found) =>
         Require(found, "no TrueType font found (Debian/Ubuntu: apt-get install fontconfig fonts-dejavu-core); the text layout tests need one");
