@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Skystring.Desktop.Input;
 using Skystring.Desktop.Recording;
 using Skystring.Platform.Sdk;
