@@ -94,6 +94,7 @@ internal sealed class DesktopHost : IDisposable
         AudioSystem.Install(engine, audio is null ? new SilentAudioBackend(engine.Clock) : audio);
         var opener = new SystemAddressOpener();
         application = engine.Services.Set(new Application(engine, opener));
+        ExitSignals.Attach(application, engine.Log);
         toast = new Toast(() => engine.Clock.RealTime);
         var unopened = new UnopenedAddressNotice(Raylib.SetClipboardText, toast.Show);
         application.AddressNotOpened += unopened.Tell;

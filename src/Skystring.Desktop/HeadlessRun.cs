@@ -5,6 +5,7 @@ using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 using Skystring.Platform.Touch;
@@ -21,11 +22,11 @@ internal static class HeadlessRun
         {
             return ReplayRun.Run(options);
         }
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         if (session is null)
         {
-            TellStandardError(alreadyRunning!);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            TellStandardError(refusal!);
+            return refusedCode;
         }
         using (session)
         {
@@ -43,6 +44,7 @@ internal static class HeadlessRun
             }
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads, Keys = ScriptKeys(engine) } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
+            ExitSignals.Attach(Application.Of(engine), engine.Log);
             new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads, Observer = recorder is null ? null : new HeadlessStepRecorder(recorder) }.Run();
             return 0;
         }

@@ -8,9 +8,12 @@ namespace Skystring.Desktop;
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => ExitSignals.ExitCode(Run(args));
+
+    private static int Run(string[] args)
     {
         StartUpTimes.Mark("main entered");
+        ExitSignals.Listen();
         if (!DesktopCommandLine.TryParse(args, Console.Out, Console.Error, out var options, out var exitCode))
         {
             return exitCode;
@@ -20,9 +23,9 @@ public static class Program
         {
             return HeadlessRun.Run(options);
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            HeadlessRun.TellStandardError(noDisplay);
             return 1;
         }
         StartUpTimes.Mark("command line read");
@@ -36,15 +39,26 @@ public static class Program
             options = prepared.Options;
             replay = (prepared.Reader, prepared.Header);
         }
-        var session = SessionSetup.Open(options, out var alreadyRunning);
+        var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         StartUpTimes.Mark("session open");
         if (session is null)
         {
-            HeadlessRun.TellStandardError(alreadyRunning!);
-            AlreadyRunningWindow.Show(options);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            HeadlessRun.TellStandardError(refusal!);
+            if (refusedCode == DesktopCommandLine.AlreadyRunningExitCode)
+            {
+                AlreadyRunningWindow.Show(options);
+            }
+            return refusedCode;
         }
         using var host = new DesktopHost(options, session) { Replay = replay };
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (WindowNotOpenedException)
+        {
+            HeadlessRun.TellStandardError(DisplayCheck.WindowFailedMessage);
+            return 1;
+        }
     }
 }

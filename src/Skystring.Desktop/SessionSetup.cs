@@ -41,26 +41,31 @@ internal static class SessionSetup
 
     /// <summary>
     /// Claims the data folder and sets the game up on it; null, with the one line to tell the
-    /// player, when another running copy owns the folder. Nothing of that copy's is touched then.
+    /// player and the exit code, when the folder is not this copy's to use: another running copy
+    /// owns it (<see cref="DesktopCommandLine.AlreadyRunningExitCode"/>), or it can be written but
+    /// not locked (1). Nothing in the folder is touched then. A folder that cannot be written at
+    /// all is no one's to lose: the game runs without it and says so.
     /// </summary>
-    public static GameSession? Open(DesktopOptions options, out string? alreadyRunning)
+    public static GameSession? Open(DesktopOptions options, out string? refusal, out int exitCode)
     {
         var dataDir = DataDirOf(options);
-        try
-        {
-            DataFolder.CreatePrivateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said below, by the log file and the store, as they fail to write there.
-        }
+        var folderProblem = WriteProbe.FolderProblem(dataDir);
         var folderLock = DataFolderLock.Take(dataDir);
+        exitCode = 0;
+        refusal = null;
         if (folderLock.HeldElsewhere)
         {
-            alreadyRunning = $"skystring: the game is already running on the data folder {dataDir}; only one copy can use it at a time";
+            refusal = $"skystring: the game is already running on the data folder {dataDir}; only one copy can use it at a time";
+            exitCode = DesktopCommandLine.AlreadyRunningExitCode;
             return null;
         }
-        alreadyRunning = null;
+        if (!folderLock.Owned && folderProblem is null)
+        {
+            refusal = $"skystring: the data folder {dataDir} cannot be locked ({folderLock.Problem}), so another copy could write there at the same time; not starting. Give --data-dir DIR to use another folder.";
+            exitCode = 1;
+            folderLock.Dispose();
+            return null;
+        }
 
         var seed = options.Seed ?? Environment.TickCount;
         // Headless, nothing is drawn, so work that only moves the picture is left out.
@@ -70,7 +75,10 @@ internal static class SessionSetup
         {
             engine.Log.AddSink(new ConsoleLogSink());
         }
-        var logFile = OpenLogFile(engine.Log, options.LogFile ?? Path.Combine(dataDir, LogFileName), setAsideLink: options.LogFile is null);
+        // Without a folder to write in, one line says why instead of one from each file that fails.
+        var logFile = folderProblem is not null && options.LogFile is null
+            ? null
+            : OpenLogFile(engine.Log, options.LogFile ?? Path.Combine(dataDir, LogFileName), inDataFolder: options.LogFile is null);
         if (logFile is null && !console)
         {
             // Without its file the log still goes somewhere a tester can read it.
@@ -86,14 +94,15 @@ internal static class SessionSetup
             calendar = GameCalendar.Install(engine, options.StartTime ?? GameCalendar.DefaultStart);
             engine.Log.Info("START TIME " + calendar.Start.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
         }
-        if (folderLock.SetAsideLink is { } link)
+        if (folderLock.SetAsideReport is { } aside)
         {
-            engine.Log.Error($"Data folder lock: {link}.");
+            engine.Log.Error($"Data folder lock: {aside}.");
         }
-        if (folderLock.Problem is { } problem)
+        if (folderProblem is not null)
         {
-            engine.Log.Info($"The data folder {dataDir} cannot be locked ({problem}); another copy of the game could use it at the same time.");
+            engine.Log.Error($"The data folder {dataDir} cannot be used: {folderProblem}. Progress will not be saved; {DataFolder.HowToChoose(options.DataDir is not null)}.");
         }
+        folderLock.Watch(engine.Log);
         var preferences = new PreferenceStore(dataDir, engine.Log);
         engine.Preferences = preferences;
         AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log), calendar);
@@ -101,32 +110,34 @@ internal static class SessionSetup
         return new GameSession(engine, preferences, logFile, folderLock);
     }
 
-    // A link at the log's own place in the data folder is moved aside and a fresh log started; a
-    // link given on the command line is the user's, so it is left alone and not written through.
-    private static FileLogSink? OpenLogFile(EngineLog log, string path, bool setAsideLink)
+    // Something other than a regular file at the log's own place in the data folder (a link, a
+    // folder, a FIFO) is moved aside and a fresh log started; a --log-file is the user's, so it is
+    // left alone and not written through (the command line refuses a FIFO or a socket there).
+    private static FileLogSink? OpenLogFile(EngineLog log, string path, bool inDataFolder)
     {
-        string? movedLink = null;
+        string? moved = null;
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                var sink = new FileLogSink(path);
+                var sink = new FileLogSink(path, allowDevice: !inDataFolder, rotateAt: inDataFolder ? FileLogSink.DefaultRotateAt : 0);
                 log.AddSink(sink);
-                if (movedLink is not null)
+                if (moved is not null)
                 {
-                    log.Error($"The log file {movedLink}; started a new one.");
+                    log.Error($"The log file {moved}; started a new one.");
                 }
                 return sink;
             }
-            catch (PlantedLinkException link) when (setAsideLink && attempt == 0)
+            catch (Exception e) when (inDataFolder && attempt == 0 && e is PlantedLinkException or NotRegularFileException)
             {
                 try
                 {
-                    movedLink = $"{link.Message}; not written through, kept aside as {OwnFile.SetAside(path, "link")}";
+                    var what = e is PlantedLinkException link ? $"{link.Message}; not written through" : $"{path} was not a regular file ({((NotRegularFileException)e).Problem})";
+                    moved = $"{what}, kept aside as {OwnFile.SetAsideAnything(path, e is PlantedLinkException ? "link" : "corrupt")}";
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception failed) when (failed is IOException or UnauthorizedAccessException)
                 {
-                    log.Error($"The log file {link.Message}; not written through ({e.Message}); logging to the console only.");
+                    log.Error($"The log file {e.Message}; it cannot be moved aside ({failed.Message}); logging to the console only.");
                     return null;
                 }
             }
@@ -137,7 +148,7 @@ internal static class SessionSetup
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"The log file cannot be written ({e.Message}); logging to the console only.");
+                log.Error($"The log file {path} cannot be written ({e.Message}); logging to the console only.");
                 return null;
             }
         }

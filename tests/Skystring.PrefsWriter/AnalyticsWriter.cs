@@ -21,7 +21,8 @@ internal static class AnalyticsWriter
         var sent = CompleteLines(Path.Combine(args[1], AnalyticsFileSink.FileName));
         using var engine = new GameEngine();
         engine.Log.AddSink(new ConsoleLogSink());
-        var sdk = AnalyticsSdk.Install(engine, new AnalyticsFileSink(args[1], engine.Log));
+        // Never rotated: every event the rounds send stays in the one file the test reads.
+        var sdk = AnalyticsSdk.Install(engine, new AnalyticsFileSink(args[1], engine.Log) { RotateAt = long.MaxValue });
         sdk.Initialize();
         var output = Console.Out;
         for (var n = sent + 1; ; n++)

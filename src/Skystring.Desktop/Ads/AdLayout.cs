@@ -13,7 +13,7 @@ namespace Skystring.Desktop.Ads;
 internal static class AdLayout
 {
     /// <summary>Virtual-screen pixels per point (a 420 dpi phone: 2.625 pixels per point).</summary>
-    public const float PixelsPerPoint = Skystring.Game.Scenes.PlayLayout.AdPixelsPerPoint;
+    public const float PixelsPerPoint = AdViewPlace.PixelsPerPoint;
 
     private const float CloseSize = 120f;
     private const float Margin = 36f;
@@ -24,11 +24,8 @@ internal static class AdLayout
     /// <summary>The rectangle of a view of <paramref name="size"/> at <paramref name="position"/> on a screen of <paramref name="screen"/> pixels.</summary>
     public static Rectangle ViewRect(AdSize size, AdViewPosition position, Vector2 screen)
     {
-        var width = size.Width * PixelsPerPoint;
-        var height = size.Height * PixelsPerPoint;
-        var x = (screen.X - width) * 0.5f;
-        var y = position == AdViewPosition.TopCenter ? 0f : screen.Y - height;
-        return new Rectangle(x, y, width, height);
+        var rect = AdViewPlace.Of(size, position, screen);
+        return new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     /// <summary>The full-screen ad's close button.</summary>

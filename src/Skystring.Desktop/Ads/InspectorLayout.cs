@@ -40,6 +40,12 @@ internal static class InspectorLayout
     /// <summary>Left edge of the ad log.</summary>
     public const float LogLeft = 1240f;
 
+    /// <summary>Width of the ad log's rows.</summary>
+    public static float LogWidth => Panel.X + Panel.Width - 24f - LogLeft;
+
+    /// <summary>Rows of <paramref name="rowHeight"/> the ad log has room for, from <see cref="RowsTop"/> to the panel's foot.</summary>
+    public static int LogRows(float rowHeight) => (int)((Panel.Y + Panel.Height - 20f - RowsTop) / rowHeight);
+
     /// <summary>Rows per manager column.</summary>
     public static int RowsPerColumn => (int)((TrailsTop - 20f - RowsTop) / RowHeight);
 

@@ -16,7 +16,10 @@ internal sealed class InspectorPanel
 {
     private const float TitleSize = 34f;
     private const float RowSize = 20f;
-    private const float LogSize = 19f;
+    private const float LogSize = 21f;
+    private const float LogRowHeight = 26f;
+    // Room for the longest lines the SDKs write (error texts and response descriptions).
+    private const int LogLineCapacity = 400;
     private const int MaxRows = 96;
 
     private static readonly AdNetwork[] Networks = Enum.GetValues<AdNetwork>();
@@ -49,7 +52,10 @@ internal sealed class InspectorPanel
         Fill(labels);
         Fill(values);
         Fill(trailLines);
-        Fill(logLines);
+        for (var i = 0; i < logLines.Length; i++)
+        {
+            logLines[i] = new Utf8Line(LogLineCapacity);
+        }
     }
 
     /// <summary>
@@ -179,7 +185,6 @@ internal sealed class InspectorPanel
                 writer.Left(labels[i], x, y, RowSize, Heading, InspectorLayout.ColumnWidth);
                 continue;
             }
-            writer.Left(labels[i], x + 12f, y, RowSize, Ink, (InspectorLayout.ColumnWidth * 0.7f) - 12f);
             var colour = Ink;
             switch (row.Kind)
             {
@@ -195,7 +200,11 @@ internal sealed class InspectorPanel
                     colour = row.Value is null ? Dim : Ink;
                     break;
             }
-            writer.Left(values[i], x + (InspectorLayout.ColumnWidth * 0.72f), y, RowSize, colour, InspectorLayout.ColumnWidth * 0.28f);
+            // A value wider than its column takes room from the label, so a state is never cut.
+            var right = x + InspectorLayout.ColumnWidth;
+            var valueX = MathF.Max(x + (InspectorLayout.ColumnWidth * 0.5f), MathF.Min(x + (InspectorLayout.ColumnWidth * 0.72f), right - writer.Width(values[i], RowSize)));
+            writer.Left(labels[i], x + 12f, y, RowSize, Ink, valueX - 8f - (x + 12f));
+            writer.Left(values[i], valueX, y, RowSize, colour, right - valueX);
         }
     }
 
@@ -244,18 +253,56 @@ internal sealed class InspectorPanel
         return slot;
     }
 
+    /// <summary>
+    /// The ad log's rows as the panel writes them now, top to bottom: the newest lines that fit,
+    /// oldest first, each broken into rows of the log's width.
+    /// </summary>
+    public void WrittenLog(List<string> into)
+    {
+        var first = PlanLog(out var count);
+        for (var i = first; i < count; i++)
+        {
+            var wrap = logLines[i].Wrap;
+            for (var row = 0; row < wrap.Count; row++)
+            {
+                into.Add(System.Text.Encoding.UTF8.GetString(wrap.Row(row)));
+            }
+        }
+    }
+
     private void DrawLog()
     {
+        var first = PlanLog(out var count);
         var log = inspector.Log;
-        var count = log.Count;
         var y = InspectorLayout.RowsTop;
-        var lineHeight = (InspectorLayout.Panel.Y + InspectorLayout.Panel.Height - 20f - y) / AdLogRing.Capacity;
-        var width = InspectorLayout.Panel.X + InspectorLayout.Panel.Width - 24f - InspectorLayout.LogLeft;
-        for (var i = 0; i < count; i++)
+        for (var i = first; i < count; i++)
+        {
+            var colour = log[i].Message.StartsWith("SDK ", StringComparison.Ordinal) ? Ink : Dim;
+            y += writer.Wrapped(logLines[i], InspectorLayout.LogLeft, y, LogSize, colour, InspectorLayout.LogWidth, LogRowHeight) * LogRowHeight;
+        }
+    }
+
+    // Writes the kept lines and finds the oldest of the newest ones that fit the log's rows, each
+    // written whole over as many rows as it needs; at least the newest line is written.
+    private int PlanLog(out int count)
+    {
+        var log = inspector.Log;
+        count = log.Count;
+        var roomRows = InspectorLayout.LogRows(LogRowHeight);
+        var first = count;
+        var rows = 0;
+        for (var i = count - 1; i >= 0; i--)
         {
             var entry = log[i];
             logLines[i].Begin().Append(entry.Time, "F2").Append("  ").Append(entry.Message).End();
-            writer.Left(logLines[i], InspectorLayout.LogLeft, y + (i * lineHeight), LogSize, entry.Message.StartsWith("SDK ", StringComparison.Ordinal) ? Ink : Dim, width);
+            var need = writer.Rows(logLines[i], LogSize, InspectorLayout.LogWidth);
+            if (rows + need > roomRows && first < count)
+            {
+                break;
+            }
+            rows += need;
+            first = i;
         }
+        return first;
     }
 }

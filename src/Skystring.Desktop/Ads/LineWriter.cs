@@ -7,7 +7,9 @@ namespace Skystring.Desktop.Ads;
 /// <summary>
 /// Writes single <see cref="Utf8Line"/>s with a font. A line too wide for its room shrinks a
 /// little, down to <see cref="MinShrink"/> of its size; one that would need more is cut short with
-/// an ellipsis at that size instead, so no line becomes too small to read.
+/// an ellipsis at that size instead, so no line becomes too small to read. Text that must be read
+/// whole (what a network said) is written <see cref="Wrapped"/> instead: at its own size, over as
+/// many rows as it needs.
 /// </summary>
 internal sealed unsafe class LineWriter
 {
@@ -47,6 +49,28 @@ internal sealed unsafe class LineWriter
         var cut = line.Cut;
         width = cut.Fit(line, measure, size, maxWidth);
         return new FittedLine(cut.Bytes, size, width);
+    }
+
+    /// <summary>Rows <paramref name="line"/> takes when wrapped to <paramref name="maxWidth"/> at <paramref name="size"/>.</summary>
+    public int Rows(Utf8Line line, float size, float maxWidth) => line.Wrap.Fit(line, font, size, maxWidth);
+
+    /// <summary>
+    /// Writes <paramref name="line"/> whole at <paramref name="size"/>, broken into rows of at most
+    /// <paramref name="maxWidth"/> that are <paramref name="rowHeight"/> apart, the first with its
+    /// top-left at (<paramref name="x"/>, <paramref name="y"/>); the number of rows.
+    /// </summary>
+    public int Wrapped(Utf8Line line, float x, float y, float size, Color colour, float maxWidth, float rowHeight)
+    {
+        var wrap = line.Wrap;
+        var rows = wrap.Fit(line, font, size, maxWidth);
+        fixed (byte* text = wrap.Bytes)
+        {
+            for (var i = 0; i < rows; i++)
+            {
+                font.Draw(text + wrap.Start(i), new Vector2(MathF.Round(x), MathF.Round(y + (i * rowHeight))), size, colour);
+            }
+        }
+        return rows;
     }
 
     private void Draw(Utf8Line line, float x, float y, float size, Color colour, float maxWidth, bool centred)

@@ -18,6 +18,7 @@ internal sealed class Utf8Line
     private int byteCount;
     private int length;
     private LineCut? cut;
+    private LineWrap? wrap;
 
     /// <summary>A line of at most <paramref name="capacity"/> characters.</summary>
     public Utf8Line(int capacity = 160)
@@ -32,6 +33,9 @@ internal sealed class Utf8Line
 
     /// <summary>The line's own shortened copy, made on first use (see <see cref="LineWriter"/>).</summary>
     public LineCut Cut => cut ??= new LineCut(bytes.Length - 1);
+
+    /// <summary>The line broken into rows, made on first use (see <see cref="LineWriter"/>).</summary>
+    public LineWrap Wrap => wrap ??= new LineWrap(bytes.Length - 1);
 
     /// <summary>The zero-terminated bytes of the line.</summary>
     public byte[] Bytes => bytes;

@@ -32,6 +32,13 @@ internal static class DesktopCommandLine
     // A week of real time: far beyond any test run, short of "for ever".
     private const double MaxSeconds = 7 * 24 * 3600;
 
+    // A given start must leave the calendar room for the longest run it may be asked to follow:
+    // a year, far past any timed run (a week) and any window left open.
+    private static readonly TimeSpan LongestRun = TimeSpan.FromDays(366);
+
+    /// <summary>The latest <c>--start-time</c> accepted: a run from it can go on for a year before the calendar ends.</summary>
+    public static readonly DateTime LatestStartTime = new(DateTime.MaxValue.Ticks - LongestRun.Ticks - (DateTime.MaxValue.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Unspecified);
+
     private static readonly Option<int?> Frames = new("--frames")
     {
         Description = "run N frames as fast as they draw (each a fixed 1/60 s step, so runs repeat) and exit",
@@ -300,6 +307,10 @@ internal static class DesktopCommandLine
         {
             return string.Create(CultureInfo.InvariantCulture, $"--seconds needs a number of seconds above 0 and at most {MaxSeconds} (a week)");
         }
+        if (result.GetValue(StartTime) is { } start && start > LatestStartTime)
+        {
+            return $"--start-time needs a date-time at most {LatestStartTime.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)}, so that a run of up to a year stays within the calendar";
+        }
         if (result.GetValue(Script) is { Length: 0 })
         {
             return "--script needs a file path";
@@ -461,7 +472,7 @@ internal static class DesktopCommandLine
             var name = option.HelpName is null ? option.Name : $"{option.Name} {option.HelpName}";
             text.Append(CultureInfo.InvariantCulture, $"  {name,-20} {option.Description}\n");
         }
-        text.Append(CultureInfo.InvariantCulture, $"exit codes: 0 done, 1 failed, {UsageExitCode} unusable command line, {AlreadyRunningExitCode} the game is already running on this data folder\n");
+        text.Append(CultureInfo.InvariantCulture, $"exit codes: 0 done, 1 failed, {UsageExitCode} unusable command line, {AlreadyRunningExitCode} the game is already running on this data folder, 128+N stopped by signal N (143: SIGTERM)\n");
         return text.ToString();
     }
 }

@@ -28,11 +28,11 @@ internal static class ReplayRun
             return DesktopCommandLine.UsageExitCode;
         }
         var (runOptions, reader, header) = replay;
-        var session = SessionSetup.Open(runOptions, out var alreadyRunning);
+        var session = SessionSetup.Open(runOptions, out var refusal, out var refusedCode);
         if (session is null)
         {
-            HeadlessRun.TellStandardError(alreadyRunning!);
-            return DesktopCommandLine.AlreadyRunningExitCode;
+            HeadlessRun.TellStandardError(refusal!);
+            return refusedCode;
         }
         using (session)
         {
@@ -58,7 +58,9 @@ internal static class ReplayRun
                 ? new ScriptRunner(engine, commands) { Ads = ads, Keys = header.FromWindow ? input : HeadlessRun.ScriptKeys(engine) }
                 : null;
             var player = new ReplayPlayer(reader, header, engine, input, ui, inspector);
-            Play(player, engine, ads, script);
+            var app = Platform.App.Application.Of(engine);
+            ExitSignals.Attach(app, engine.Log);
+            Play(player, engine, app, ads, script);
             if (reader.WasCut)
             {
                 HeadlessRun.TellStandardError($"skystring: --replay {options.Replay}: the recording was cut off; replayed up to its last whole frame ({player.Frames} frames)");
@@ -119,9 +121,10 @@ internal static class ReplayRun
 
     // Each recorded frame runs as the recording's host ran it: its input first (in the player),
     // then the script's turn, then the frame (or, while a full-screen ad is up, the ad's tick).
-    private static void Play(ReplayPlayer player, GameEngine engine, AdScreenGate ads, ScriptRunner? script)
+    private static void Play(ReplayPlayer player, GameEngine engine, Platform.App.Application app, AdScreenGate ads, ScriptRunner? script)
     {
-        while (true)
+        // A recorded run had no frame after its quit; a replay also ends when it is stopped itself.
+        while (!app.QuitRequested)
         {
             var next = player.Next();
             if (next == ReplayStep.End)

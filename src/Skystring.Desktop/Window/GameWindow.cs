@@ -27,6 +27,11 @@ internal static class GameWindow
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight, ProductVersion.Line);
+        // Every later call would use a window that is not there, and crash the process.
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowNotOpenedException();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacementChooser.MinWidth, WindowPlacementChooser.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);

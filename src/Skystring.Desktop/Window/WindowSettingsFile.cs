@@ -8,7 +8,7 @@ namespace Skystring.Desktop.Window;
 /// The window's own settings file, <c>window.json</c> beside the stored preferences: the last
 /// placement of the window, e.g. <c>{"x": 80, "y": 60, "width": 1280, "height": 720, "fullscreen": false}</c>.
 /// It is written the same durable, user-only way as the preferences. A file that is not exactly
-/// this shape is ignored with one error line, and the next save replaces it.
+/// this shape is kept aside with one error line, as the preferences are, and the next save writes a fresh one.
 /// </summary>
 internal sealed class WindowSettingsFile
 {
@@ -32,9 +32,17 @@ internal sealed class WindowSettingsFile
     /// <summary>The file's path.</summary>
     public string FilePath { get; }
 
-    /// <summary>The placement in the file; null when there is none or it is unusable (one error line then).</summary>
+    /// <summary>Where an unusable file was put aside, when one was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>
+    /// The placement in the file; null when there is none or it is unusable. An unusable file is
+    /// kept aside as <c>window.json.corrupt-TIME</c> with one error line, so it is reported once,
+    /// not at every start. Temporary files a killed save left behind are removed first.
+    /// </summary>
     public WindowPlacement? Load()
     {
+        DurableFile.RemoveLeftovers(FilePath);
         // Only a small regular file is read: a FIFO, a device or a huge file is set aside like bad text.
         var read = BoundedFile.Read(FilePath, MaxFileBytes);
         string problem;
@@ -61,7 +69,15 @@ internal sealed class WindowSettingsFile
                 problem = $"it cannot be read ({read.Problem})";
                 break;
         }
-        log.Error($"Window settings in {FilePath} are ignored: {problem}.");
+        try
+        {
+            SetAsidePath = OwnFile.SetAsideAnything(FilePath, "corrupt");
+            log.Error($"Window settings in {FilePath} are unusable: {problem}. Kept aside as {SetAsidePath}; the window opens where it would the first time.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window settings in {FilePath} are ignored: {problem}. They could not be kept aside ({e.Message}).");
+        }
         return null;
     }
 
@@ -162,7 +178,7 @@ internal sealed class WindowSettingsFile
 
     private static bool TryCoordinate(ref Utf8JsonReader reader, ref int? slot)
     {
-        if (slot is not null || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value) || Math.Abs(value) > MaxCoordinate)
+        if (slot is not null || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value) || value < -MaxCoordinate || value > MaxCoordinate)
         {
             return false;
         }

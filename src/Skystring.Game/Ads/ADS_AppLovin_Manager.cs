@@ -48,7 +48,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
 
     /// <summary>
     /// Shows the rewarded ad when MAX has one ready; otherwise loads one and hands the request to
-    /// the AdMob manager, which hands its own not-ready request back here. One request asks each
+    /// the next network of the rewarded chain (AdMob, which hands its own not-ready request back here). One request asks each
     /// network once: <see cref="RewardedHandOver"/> turns away a second visit in the same pass.
     /// </summary>
     public void Applovin_ShowRewardedAd()
@@ -65,10 +65,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
                 return;
             }
             Sdk.LoadRewardedAd(RewardedAdUnitId);
-            if (AD_GoogleAds_Manager.Exists)
-            {
-                AD_GoogleAds_Manager.instance!.ShowRewardedAd();
-            }
+            AdHandOver.Rewarded(AdNetwork.Max);
         }
         finally
         {
@@ -76,7 +73,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
         }
     }
 
-    /// <summary>Shows the rewarded interstitial when MAX has one ready; otherwise loads one and hands the request to the AdMob interstitial.</summary>
+    /// <summary>Shows the rewarded interstitial when MAX has one ready; otherwise loads one and hands the request on along the interstitial chain.</summary>
     public void Applovin_ShowRewardedInterstitialAd()
     {
         if (Sdk.IsRewardedInterstitialAdReady(RewardedInterstitialAdUnitId))
@@ -85,10 +82,7 @@ public sealed partial class ADS_AppLovin_Manager : Behaviour
             return;
         }
         Sdk.LoadRewardedInterstitialAd(RewardedInterstitialAdUnitId);
-        if (AD_GoogleAds_Manager.Exists)
-        {
-            AD_GoogleAds_Manager.instance!.ShowInterstitialAd();
-        }
+        AdHandOver.Interstitial(AdNetwork.Max);
     }
 
     /// <inheritdoc/>

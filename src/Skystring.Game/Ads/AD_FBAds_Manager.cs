@@ -1,5 +1,6 @@
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Sdk.Audience;
 
 namespace Skystring.Game.Ads;
@@ -99,10 +100,7 @@ public sealed partial class AD_FBAds_Manager : Behaviour
         else
         {
             LoadInterstitial();
-            if (AD_GoogleAds_Manager.Exists)
-            {
-                AD_GoogleAds_Manager.instance!.ShowInterstitialAd();
-            }
+            AdHandOver.Interstitial(AdNetwork.Audience);
         }
         Log.Info("Show Int");
     }
@@ -118,10 +116,7 @@ public sealed partial class AD_FBAds_Manager : Behaviour
         view.DidFailWithError += error =>
         {
             Log.Info("Banner failed to load with error: " + error);
-            if (AD_IronSourceAds_Manager.Exists)
-            {
-                AD_IronSourceAds_Manager.instance!.Show_Banner_ADS();
-            }
+            AdHandOver.Banner(AdNetwork.Audience);
         };
         view.WillLogImpression += () => Log.Info("Banner logged impression.");
         view.DidClick += () => Log.Info("Banner clicked.");
@@ -200,10 +195,7 @@ public sealed partial class AD_FBAds_Manager : Behaviour
             else
             {
                 LoadRewardedVideo();
-                if (AD_VidAds_Manager.Exists)
-                {
-                    AD_VidAds_Manager.instance!.VidADS_Show_RWD_VIDEO();
-                }
+                AdHandOver.Rewarded(AdNetwork.Audience);
             }
         }
         Log.Info("Show Reward Video");

@@ -4,8 +4,8 @@ namespace Skystring.Game.Ads;
 
 /// <summary>
 /// The AdMob interstitial and rewarded ad. A request that finds its format not ready starts one
-/// more load (loads in progress are not tracked) and hands over: the interstitial to ironSource,
-/// the rewarded ad back to MAX. When either closes, every format that is not ready loads again
+/// more load (loads in progress are not tracked) and hands over along its chain
+/// (<see cref="AdChains"/>): the interstitial to ironSource, the rewarded ad back to MAX. When either closes, every format that is not ready loads again
 /// and both suppress flags are set.
 /// </summary>
 public partial class AD_GoogleAds_Manager
@@ -17,7 +17,7 @@ public partial class AD_GoogleAds_Manager
         Sdk.LoadInterstitialAd(adUnitId_INST, CreateAdRequest(), OnInterstitialLoaded);
     }
 
-    /// <summary>Shows the interstitial when ready; otherwise loads one and hands the request to ironSource.</summary>
+    /// <summary>Shows the interstitial when ready; otherwise loads one and hands the request on along the interstitial chain.</summary>
     public void ShowInterstitialAd()
     {
         if (interstitialAd is not null && interstitialAd.CanShowAd())
@@ -26,10 +26,7 @@ public partial class AD_GoogleAds_Manager
             return;
         }
         RequestAndLoadInterstitialAd();
-        if (AD_IronSourceAds_Manager.Exists)
-        {
-            AD_IronSourceAds_Manager.instance!.ShowInterstitial();
-        }
+        AdHandOver.Interstitial(Platform.Sdk.AdNetwork.Admob);
     }
 
     /// <summary>Destroys the held interstitial, if any.</summary>
@@ -59,10 +56,7 @@ public partial class AD_GoogleAds_Manager
                 return;
             }
             RequestAndLoadRewardedAd();
-            if (ADS_AppLovin_Manager.Exists)
-            {
-                ADS_AppLovin_Manager.instance!.Applovin_ShowRewardedAd();
-            }
+            AdHandOver.Rewarded(Platform.Sdk.AdNetwork.Admob);
         }
         finally
         {

@@ -108,14 +108,11 @@ public partial class AD_GoogleAds_Manager : Behaviour
         view.LoadAd(CreateAdRequest());
     }
 
-    /// <summary>The banner failed to load: the banner request passes to ironSource.</summary>
+    /// <summary>The banner failed to load: the banner request passes on along the banner chain (to ironSource).</summary>
     public void FAil_TO_NextBanner_Show()
     {
         IS_Banner_Loaded = false;
-        if (AD_IronSourceAds_Manager.Exists)
-        {
-            AD_IronSourceAds_Manager.instance!.Show_Banner_ADS();
-        }
+        AdHandOver.Banner(AdNetwork.Admob);
     }
 
     /// <summary>Hides the held banner view, if any.</summary>

@@ -1,5 +1,6 @@
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Sdk;
 using Skystring.Platform.Sdk.IronSource;
 
 namespace Skystring.Game.Ads;
@@ -65,10 +66,7 @@ public sealed partial class AD_IronSourceAds_Manager : Behaviour
             return;
         }
         LoadInterstitial();
-        if (AD_VidAds_Manager.Exists)
-        {
-            AD_VidAds_Manager.instance!.VidADS_ShowInterstitialAd();
-        }
+        AdHandOver.Interstitial(AdNetwork.IronSource);
     }
 
     /// <summary>The SDK's answer whether a rewarded video is available.</summary>
@@ -86,10 +84,7 @@ public sealed partial class AD_IronSourceAds_Manager : Behaviour
             Agent.ShowRewardedVideo();
             return;
         }
-        if (AD_FBAds_Manager.Exists)
-        {
-            AD_FBAds_Manager.instance!.ShowRewardedVideo();
-        }
+        AdHandOver.Rewarded(AdNetwork.IronSource);
     }
 
     /// <inheritdoc/>

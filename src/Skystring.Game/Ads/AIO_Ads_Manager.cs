@@ -94,13 +94,9 @@ public sealed partial class AIO_Ads_Manager : Behaviour
         SetRewardClose();
     }
 
-    /// <summary>Banners that came up (each report of a network that its banner is up), for screens that keep banners off while they are open.</summary>
-    public int BannersUp { get; private set; }
-
     /// <summary>Shows the banner backdrop, when one is set; nothing ever hides it again.</summary>
     public void Show_Baanner_Canvas_Object()
     {
-        BannersUp++;
         Banner_Canvas_Obj?.SetActive(true);
     }
 

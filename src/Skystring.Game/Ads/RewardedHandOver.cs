@@ -3,9 +3,10 @@ using Skystring.Platform.Sdk;
 namespace Skystring.Game.Ads;
 
 /// <summary>
-/// Ends a rewarded request after one pass through MAX and AdMob. The two managers hand a
-/// not-ready rewarded request to each other (MAX's <c>Applovin_ShowRewardedAd</c> to AdMob's
-/// <c>ShowRewardedAd</c> and back), and both operations take no arguments, so the request in
+/// Ends a rewarded request after one pass through the two-way rewarded chain
+/// (<see cref="AdChains.Rewarded"/>). Its managers hand a not-ready rewarded request to each other
+/// (MAX's <c>Applovin_ShowRewardedAd</c> to AdMob's <c>ShowRewardedAd</c> and back), and the
+/// operations take no arguments, so the request in
 /// flight is the call chain itself: the first manager to enter opens a pass, each network may
 /// enter once per pass, and the pass closes when the outermost call returns. A network asked a
 /// second time in the same pass returns at once, before it starts another load. Main thread only.
@@ -13,8 +14,8 @@ namespace Skystring.Game.Ads;
 public static class RewardedHandOver
 {
     private static int depth;
-    private static bool maxAsked;
-    private static bool admobAsked;
+    // One bit per network asked in the pass open now.
+    private static int asked;
 
     /// <summary>True while a rewarded request is being passed between the networks.</summary>
     public static bool InPass => depth > 0;
@@ -28,15 +29,14 @@ public static class RewardedHandOver
     {
         if (depth == 0)
         {
-            maxAsked = false;
-            admobAsked = false;
+            asked = 0;
         }
-        ref var asked = ref network == AdNetwork.Max ? ref maxAsked : ref admobAsked;
-        if (asked)
+        var bit = 1 << (int)network;
+        if ((asked & bit) != 0)
         {
             return false;
         }
-        asked = true;
+        asked |= bit;
         depth++;
         return true;
     }

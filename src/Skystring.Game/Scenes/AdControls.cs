@@ -9,8 +9,8 @@ namespace Skystring.Game.Scenes;
 
 /// <summary>
 /// The ad-related controls of the screens: the reward count beside the score offer, the backdrop
-/// behind the bottom banner, the banner request of the title screen, banners kept off under
-/// full-screen dialogs, and the home screen's featured-game link.
+/// behind the bottom banner, the banner request of the title screen, and the home screen's
+/// featured-game link.
 /// </summary>
 public static class AdControls
 {
@@ -23,10 +23,10 @@ public static class AdControls
     /// <summary>Name of the home screen's featured-game button.</summary>
     public const string FeaturedGameName = "featured game";
 
-    // The bottom banner is 320 × 50 points drawn at 2.625 canvas pixels a point; the backdrop
-    // frames it by a few pixels and stays clear of the corner buttons beside it.
-    private static readonly Vector2 BackdropSize = new(850f, 141f);
-    // Faint, so with no banner on it (a banner hidden under a dialog, or none filled) it reads as a frame, not a hole.
+    // Where the strip sits until it first fits itself to a banner: the bottom banner (320 × 50
+    // points at 2.625 canvas pixels a point) framed by the border.
+    private static readonly Vector2 BackdropSize = new(840f + (2f * Ads.BannerBackdrop.Border), 131.25f + Ads.BannerBackdrop.Border);
+    // Faint: a frame around the banner, drawn only while one is up.
     private static readonly Colour BackdropColour = new(20, 26, 48, 110);
 
     /// <summary>
@@ -42,8 +42,10 @@ public static class AdControls
 
     /// <summary>
     /// Makes the backdrop behind the bottom banner: a persistent canvas drawn under the screens'
-    /// own, holding a strip that starts hidden and that the dispatcher shows when a banner comes up;
-    /// null when <paramref name="dispatcher"/> is a later copy that gives way to the live one.
+    /// own, holding a strip that starts hidden and that the dispatcher shows when a banner comes up.
+    /// Once shown, the strip follows the bottom banner wherever the window's shape puts it and
+    /// draws its frame only while a banner is up (<see cref="Ads.BannerBackdrop"/>). Null when
+    /// <paramref name="dispatcher"/> is a later copy that gives way to the live one.
     /// </summary>
     public static SceneObject? BannerBackdrop(GameEngine engine, AIO_Ads_Manager dispatcher)
     {
@@ -54,9 +56,12 @@ public static class AdControls
         }
         var canvas = UiKit.Canvas(engine, "banner backdrop canvas", sortOrder: -10);
         engine.MarkPersistent(canvas);
-        var strip = UiKit.Panel(canvas, BannerBackdropName,
-            UiRect.Fixed(new Vector2(0.5f, 1f), BackdropSize, new Vector2(0f, -BackdropSize.Y * 0.5f)), BackdropColour, ImageShape.Rectangle);
-        strip.GetComponent<Image>()!.BlocksTaps = false;
+        var strip = canvas.CreateChild(BannerBackdropName);
+        strip.Add(UiRect.Fixed(new Vector2(0.5f, 1f), BackdropSize, new Vector2(0f, -BackdropSize.Y * 0.5f)));
+        var frame = UiKit.Panel(strip, BannerBackdropName + " frame", UiRect.Fill(), BackdropColour, ImageShape.Rectangle);
+        frame.GetComponent<Image>()!.BlocksTaps = false;
+        frame.SetActive(false);
+        strip.Add(new BannerBackdrop { Frame = frame, Canvas = canvas.GetComponent<Canvas>() });
         strip.SetActive(false);
         dispatcher.Banner_Canvas_Obj = strip;
         return strip;
@@ -64,9 +69,6 @@ public static class AdControls
 
     /// <summary>Asks for the bottom banner when <paramref name="canvas"/>'s screen starts.</summary>
     public static Call_ADS_Method BannerOnStart(SceneObject canvas) => canvas.Add(new Call_ADS_Method());
-
-    /// <summary>Keeps the banners off while <paramref name="dialog"/> is open; added once the dialog is built closed, so building it asks for nothing.</summary>
-    public static void BannerOffWhileOpen(SceneObject dialog) => dialog.Add(new BannerOffWhileOpen());
 
     /// <summary>The featured game's icon button, in the home screen's top right corner.</summary>
     public static Button FeaturedGame(SceneObject panel, ShareApp_Rate_MoreGame links)

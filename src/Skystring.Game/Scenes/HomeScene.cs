@@ -152,7 +152,6 @@ public static class HomeScene
         dialog.Add(new EaseIn { Card = card.Card });
         UiKit.Label(card.Card, name + " title", UiKit.At(width * 0.5f, card.Row(TitleHeight), width - 80, TitleHeight), title, 72, UiKit.Ink);
         dialog.SetActive(false);
-        AdControls.BannerOffWhileOpen(dialog);
         return dialog;
     }
 }

@@ -138,7 +138,6 @@ public static class PlayHud
         UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
         screen.Add(new FocusScope { Default = resume });
         screen.SetActive(false);
-        AdControls.BannerOffWhileOpen(screen);
         return screen;
     }
 
@@ -181,7 +180,6 @@ public static class PlayHud
         dialog.Add(new FocusScope { Default = restart });
         AdControls.RewardCount(card, 450, 522);
         dialog.SetActive(false);
-        AdControls.BannerOffWhileOpen(dialog);
 
         // The score keeper must run every frame, so it sits outside the dialog, drawn over its slot,
         // and only shows while the dialog is open.

@@ -36,8 +36,11 @@ public sealed class Application
     /// <summary>Seconds of no input before the screen sleeps, or a <see cref="ScreenSleep"/> value; the host reads it.</summary>
     public int ScreenSleepTimeout { get; set; } = ScreenSleep.SystemSetting;
 
-    /// <summary>True once the game asked to quit; the host ends the run after the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    // Volatile: a stop signal asks from another thread.
+    private volatile bool quitRequested;
+
+    /// <summary>True once the game (or a stop signal) asked to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested => quitRequested;
 
     /// <summary>Whether the application has focus.</summary>
     public bool HasFocus => engine.HasFocus;
@@ -71,8 +74,8 @@ public sealed class Application
     /// <summary>Tells <see cref="AddressNotOpened"/> that <paramref name="address"/> did not open; call on the main thread.</summary>
     public void AddressFailed(string address) => AddressNotOpened?.Invoke(address);
 
-    /// <summary>Asks the host to end the game.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the game; safe to call from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>
     /// Opens <paramref name="address"/> in the browser when it is an absolute https address with a

@@ -25,6 +25,8 @@ public sealed class GameEngine : IDisposable
     private bool behavioursRemoved;
     private bool disposed;
     private bool? pendingFocus;
+    // Focus and pause changes being told to the behaviours from outside a frame.
+    private int tellingBetweenFrames;
 
     /// <summary>Makes an engine with an empty in-memory preference store and the given seed.</summary>
     public GameEngine(int seed = 0)
@@ -190,26 +192,58 @@ public sealed class GameEngine : IDisposable
             return;
         }
         HasFocus = hasFocus;
-        foreach (var b in SnapshotListeners(static t => t.HasFocus))
+        BeginTelling();
+        try
         {
-            Guard(b, "focus changed", hasFocus, static (x, f) => x.OnFocusChanged(f));
+            foreach (var b in SnapshotListeners(static t => t.HasFocus))
+            {
+                Guard(b, "focus changed", hasFocus, static (x, f) => x.OnFocusChanged(f));
+            }
+        }
+        finally
+        {
+            EndTelling();
         }
     }
 
     /// <summary>
-    /// Changes focus once the frame under way has run its steps (at once outside a frame). A phone
-    /// tells the game it lost focus to a full-screen view after the call that opened the view has
-    /// returned, so the game's own steps around the show are not cut in two by its focus handlers.
+    /// Changes focus once the frame under way has run its steps; between frames, once every
+    /// behaviour has heard the focus or pause change being told (at once when nothing is under
+    /// way). A phone tells the game it lost focus to a full-screen view after the call that opened
+    /// the view has returned, so the game's own steps around the show are not cut in two by its
+    /// focus handlers, whether the show came in a frame or from a focus regain between frames.
     /// </summary>
     public void SetFocusAfterThisFrame(bool hasFocus)
     {
-        if (InFrame)
+        if (InFrame || tellingBetweenFrames > 0)
         {
             pendingFocus = hasFocus;
         }
         else
         {
             SetFocus(hasFocus);
+        }
+    }
+
+    private void BeginTelling()
+    {
+        if (!InFrame)
+        {
+            tellingBetweenFrames++;
+        }
+    }
+
+    // The outermost change told between frames applies a focus change asked for while it was told.
+    private void EndTelling()
+    {
+        if (InFrame || tellingBetweenFrames == 0)
+        {
+            return;
+        }
+        tellingBetweenFrames--;
+        if (tellingBetweenFrames == 0)
+        {
+            ApplyPendingFocus();
         }
     }
 
@@ -230,9 +264,17 @@ public sealed class GameEngine : IDisposable
             return;
         }
         IsPaused = paused;
-        foreach (var b in SnapshotListeners(static t => t.HasPaused))
+        BeginTelling();
+        try
         {
-            Guard(b, "paused changed", paused, static (x, p) => x.OnPausedChanged(p));
+            foreach (var b in SnapshotListeners(static t => t.HasPaused))
+            {
+                Guard(b, "paused changed", paused, static (x, p) => x.OnPausedChanged(p));
+            }
+        }
+        finally
+        {
+            EndTelling();
         }
     }
 

@@ -16,6 +16,11 @@ internal static class AdProfileReader
         {
             document = JsonDocument.Parse(json);
         }
+        catch (JsonException e) when (e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase))
+        {
+            // Valid JSON, only deeper than a profile ever needs (it is three objects deep).
+            throw new AdProfileException(source, string.Empty, $"nested deeper than {new JsonDocumentOptions().MaxDepth switch { 0 => 64, var d => d }} levels; a profile is three objects deep (see the presets)");
+        }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line

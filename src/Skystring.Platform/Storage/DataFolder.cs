@@ -57,6 +57,16 @@ public static class DataFolder
         }
     }
 
+    /// <summary>What to do about a data folder that cannot be used, in a few words for a message.</summary>
+    public static string HowToChoose(bool givenOnCommandLine) =>
+        givenOnCommandLine ? "give --data-dir a folder you can write"
+        : Current switch
+        {
+            Convention.Windows => "set LOCALAPPDATA to a folder you can write, or give --data-dir DIR",
+            Convention.MacOS => "set HOME to a folder you can write, or give --data-dir DIR",
+            _ => "set XDG_DATA_HOME (or HOME) to a folder you can write, or give --data-dir DIR",
+        };
+
     // A drive path (C:\...) or a network path (\\server\...).
     private static string? WindowsRooted(string? path) =>
         path is { Length: >= 3 } && ((char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal))
@@ -79,6 +89,11 @@ public static class DataFolder
         if (Directory.Exists(path))
         {
             return;
+        }
+        // The runtime would say only that "the file already exists", not which file or why it matters.
+        if (File.Exists(path))
+        {
+            throw new IOException($"{Path.GetFullPath(path)} is a file, not a folder");
         }
         if (OperatingSystem.IsWindows())
         {

@@ -14,7 +14,8 @@ internal static partial class FileKind
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
     private const int EmptyPath = 0x1000;
-    private const uint WantTypeAndSize = 0x1 | 0x200;
+    // Type, link count, inode number and size; the device is always filled in.
+    private const uint WantTypeAndSize = 0x1 | 0x4 | 0x100 | 0x200;
     private const int TypeMask = 0xF000;
     private const int Regular = 0x8000;
     private const int Folder = 0x4000;
@@ -76,10 +77,10 @@ internal static partial class FileKind
 
     private static Kind Describe(in StatusBuffer status) => (status.Mode & TypeMask) switch
     {
-        Regular => new Kind(BoundedReadOutcome.Read, string.Empty, (long)status.Size),
-        Folder => NotRegular("a folder stands in its place"),
+        Regular => new Kind(BoundedReadOutcome.Read, string.Empty, (long)status.Size) { Identity = new FileIdentity(status.DeviceMajor, status.DeviceMinor, status.Inode), Links = status.Links },
+        Folder => NotRegular("a folder stands in its place") with { Identity = new FileIdentity(status.DeviceMajor, status.DeviceMinor, status.Inode) },
         Fifo => NotRegular("it is a FIFO, not a regular file"),
-        CharacterDevice or BlockDevice => NotRegular("it is a device, not a regular file"),
+        CharacterDevice or BlockDevice => NotRegular("it is a device, not a regular file") with { IsDevice = true },
         Socket => NotRegular("it is a socket, not a regular file"),
         _ => NotRegular("it is not a regular file"),
     };
@@ -116,17 +117,42 @@ internal static partial class FileKind
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
-    /// <summary>A file's kind as read: Read for a regular file (with its size), otherwise the outcome and why.</summary>
-    internal readonly record struct Kind(BoundedReadOutcome Outcome, string Problem, long Size);
+    /// <summary>A file's kind as read: Read for a regular file (with its size, identity and link count), otherwise the outcome and why.</summary>
+    internal readonly record struct Kind(BoundedReadOutcome Outcome, string Problem, long Size)
+    {
+        /// <summary>Which file it is on its device, for a regular file or a folder.</summary>
+        public FileIdentity Identity { get; init; }
+
+        /// <summary>True for a character or block device.</summary>
+        public bool IsDevice { get; init; }
+
+        /// <summary>How many names the file has; 0 once it has been removed while open.</summary>
+        public uint Links { get; init; }
+    }
+
+    /// <summary>A file's device and inode number: two paths or handles with the same are the same file.</summary>
+    internal readonly record struct FileIdentity(uint DeviceMajor, uint DeviceMinor, ulong Inode);
 
     // The kernel's struct statx: its layout is the same on every architecture.
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatusBuffer
     {
+        [FieldOffset(16)]
+        public uint Links;
+
         [FieldOffset(28)]
         public ushort Mode;
 
+        [FieldOffset(32)]
+        public ulong Inode;
+
         [FieldOffset(40)]
         public ulong Size;
+
+        [FieldOffset(136)]
+        public uint DeviceMajor;
+
+        [FieldOffset(140)]
+        public uint DeviceMinor;
     }
 }

@@ -6,7 +6,8 @@ namespace Skystring.Platform.Storage;
 /// Opens the game's own files without following links: a file that is missing is created
 /// exclusively (which never goes through a link, dangling or not), and one that exists must not
 /// be a link, checked before it is opened and again once it is open. A link in the way is refused
-/// with <see cref="PlantedLinkException"/>; the caller may set it aside with <see cref="SetAside"/>.
+/// with <see cref="PlantedLinkException"/>, and a folder, FIFO, socket or (unless allowed) device
+/// with <see cref="NotRegularFileException"/>; the caller may set either aside with <see cref="SetAsideAnything"/>.
 /// </summary>
 public static class OwnFile
 {
@@ -14,12 +15,16 @@ public static class OwnFile
     /// Opens <paramref name="path"/> with <paramref name="access"/> and <paramref name="share"/>,
     /// creating it for the user only when it is missing; never through a link.
     /// </summary>
-    public static FileStream Open(string path, FileAccess access, FileShare share, int bufferSize = 4096)
+    public static FileStream Open(string path, FileAccess access, FileShare share, int bufferSize = 4096, bool allowDevice = false)
     {
         for (var attempt = 0; ; attempt++)
         {
             ThrowIfLink(path);
             var exists = File.Exists(path) || Directory.Exists(path);
+            if (exists)
+            {
+                ThrowIfNotRegular(path, allowDevice);
+            }
             // A mode for creation is refused with a mode that only opens.
             var options = exists
                 ? new FileStreamOptions { Mode = FileMode.Open, Access = access }
@@ -84,14 +89,76 @@ public static class OwnFile
     /// </summary>
     public static string SetAside(string path, string tag)
     {
+        var aside = AsidePath(path, tag);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>A free name <c>PATH.TAG-TIME</c> (numbered when taken) to set <paramref name="path"/> aside under.</summary>
+    public static string AsidePath(string path, string tag)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.{tag}-{stamp}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside) || IsLink(aside); n++)
         {
             aside = $"{path}.{tag}-{stamp}-{n}";
         }
-        File.Move(path, aside);
         return aside;
+    }
+
+    /// <summary>Sets aside whatever stands at <paramref name="path"/>, a folder included; the new path.</summary>
+    public static string SetAsideAnything(string path, string tag)
+    {
+        if (Directory.Exists(path) && !IsLink(path))
+        {
+            var aside = AsidePath(path, tag);
+            Directory.Move(path, aside);
+            return aside;
+        }
+        return SetAside(path, tag);
+    }
+
+    /// <summary>
+    /// False once the file <paramref name="stream"/> has open is no longer at <paramref name="path"/>:
+    /// removed (with its folder, say) or replaced by another. A device or where the kernel cannot
+    /// be asked, only whether something is still there.
+    /// </summary>
+    public static bool IsStillAt(string path, FileStream stream)
+    {
+        if (!FileKind.IsKnown)
+        {
+            return File.Exists(path);
+        }
+        var open = FileKind.OfHandle(stream.SafeFileHandle);
+        if (open.Outcome != BoundedReadOutcome.Read)
+        {
+            return File.Exists(path);
+        }
+        if (open.Links == 0)
+        {
+            return false;
+        }
+        var there = FileKind.OfPath(path);
+        return there.Outcome == BoundedReadOutcome.Read && there.Identity == open.Identity;
+    }
+
+    // Opening a FIFO for writing waits for a reader, and writing one waits once its buffer is full;
+    // a folder or a socket cannot be a file of the game's at all.
+    private static void ThrowIfNotRegular(string path, bool allowDevice)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new NotRegularFileException(path, "a folder stands in its place");
+        }
+        if (!FileKind.IsKnown)
+        {
+            return;
+        }
+        var kind = FileKind.OfPath(path);
+        if (kind.Outcome == BoundedReadOutcome.NotRegularFile && !(allowDevice && kind.IsDevice))
+        {
+            throw new NotRegularFileException(path, kind.Problem);
+        }
     }
 
     private static void ThrowIfLink(string path)

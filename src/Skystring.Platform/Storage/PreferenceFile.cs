@@ -14,10 +14,21 @@ public static class PreferenceFile
     public const string FileName = "prefs.json";
 
     /// <summary>Reads <paramref name="utf8"/>; false with a reason when it is not an object of 32-bit integers.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> utf8, out SortedDictionary<string, int> values, out string problem)
+    public static bool TryParse(ReadOnlySpan<byte> utf8, out SortedDictionary<string, int> values, out string problem) =>
+        TryParse(utf8, out values, out problem, out _);
+
+    /// <summary>
+    /// Reads <paramref name="utf8"/>; false with a reason when it is not an object of 32-bit integers.
+    /// A key given more than once keeps its first value (the file is hand-edited then: the game
+    /// never writes a key twice), and each such key is listed once in <paramref name="duplicates"/>
+    /// with the values it was given.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8, out SortedDictionary<string, int> values, out string problem, out IReadOnlyList<string> duplicates)
     {
         values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         problem = string.Empty;
+        List<string>? twice = null;
+        duplicates = [];
         // Some editors start a UTF-8 file with a byte-order mark; the reader would take it for bad JSON.
         if (utf8.StartsWith(Utf8Bom))
         {
@@ -40,6 +51,7 @@ public static class PreferenceFile
                         problem = "text after the object";
                         return false;
                     }
+                    duplicates = twice is null ? [] : twice;
                     return true;
                 }
                 var key = reader.GetString()!;
@@ -49,9 +61,18 @@ public static class PreferenceFile
                     problem = $"value of \"{LogText.Excerpt(key)}\" is not a 32-bit integer";
                     return false;
                 }
-                values[key] = value;
+                if (!values.TryAdd(key, value))
+                {
+                    twice ??= [];
+                    twice.Add($"\"{LogText.Excerpt(key)}\" ({values[key]}, then {value})");
+                }
             }
             problem = "truncated";
+            return false;
+        }
+        catch (JsonException e) when (IsTooDeep(e))
+        {
+            problem = "nested deeper than a preference file can be (it holds only whole numbers by name); move it aside and start again";
             return false;
         }
         catch (JsonException e)
@@ -68,11 +89,15 @@ public static class PreferenceFile
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>The file text for <paramref name="values"/>, keys in order.</summary>
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, int>> values)
+    // The reader's depth limit says so in its own words; it is not a syntax error.
+    internal static bool IsTooDeep(JsonException e) =>
+        e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The file text for <paramref name="values"/>, keys in order: one key a line, or all on one line when <paramref name="indented"/> is false.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, int>> values, bool indented = true)
     {
         using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented }))
         {
             writer.WriteStartObject();
             foreach (var (key, value) in values)

@@ -10,6 +10,7 @@ public sealed partial class PreferenceStore
     public static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(30);
 
     private bool writeFailing;
+    private bool tooLarge;
     private long retryAt;
     private TimeSpan retryDelay;
 
@@ -20,19 +21,21 @@ public sealed partial class PreferenceStore
     public bool HasUnstoredChanges => writeFailing;
 
     /// <summary>
-    /// Tries once more to store changes a failed write left in memory, for the end of a run; when it
+    /// Tries once more to store changes a failed write left in memory (or the whole store, when its file was removed), for the end of a run; when it
     /// still fails, says in one error line that they are lost. Nothing to do when all is stored.
     /// </summary>
     public void StoreBeforeExit()
     {
-        if (!writeFailing)
+        // A file removed under the game (its folder deleted, say) is made again from memory.
+        if (!writeFailing && (values.Count == 0 || File.Exists(FilePath)))
         {
             return;
         }
         Persist();
         if (writeFailing)
         {
-            log.Error($"Stored preferences could not be written to {FilePath}; the changes of this run are lost, the file keeps its last good values.");
+            var left = File.Exists(FilePath) ? "the file keeps its last good values" : "and no file of them is left there";
+            log.Error($"Stored preferences could not be written to {FilePath}; the changes of this run are lost, {left}.");
         }
     }
 
@@ -46,11 +49,40 @@ public sealed partial class PreferenceStore
         }
     }
 
+    // The reader refuses a file past MaxFileBytes, so none is ever written: the indented form
+    // while it fits, else the compact one, else nothing (the last good file stays, said once).
+    private byte[]? FileText()
+    {
+        var text = PreferenceFile.Serialize(values);
+        if (text.Length > MaxFileBytes)
+        {
+            text = PreferenceFile.Serialize(values, indented: false);
+        }
+        if (text.Length <= MaxFileBytes)
+        {
+            tooLarge = false;
+            return text;
+        }
+        if (!tooLarge)
+        {
+            tooLarge = true;
+            log.Error($"Stored preferences do not fit in {BoundedFile.SizeText(MaxFileBytes)} ({values.Count} keys); {FilePath} keeps its last good values and the new ones stay in memory.");
+        }
+        return null;
+    }
+
     private void Persist()
     {
+        if (FileText() is not { } text)
+        {
+            // Retrying cannot help until the values change, and every change comes here anyway.
+            writeFailing = true;
+            retryAt = long.MaxValue;
+            return;
+        }
         try
         {
-            DurableFile.Replace(FilePath, PreferenceFile.Serialize(values));
+            DurableFile.Replace(FilePath, text);
             if (writeFailing)
             {
                 writeFailing = false;

@@ -77,8 +77,12 @@ public sealed partial class PreferenceStore : IPreferences
             case BoundedReadOutcome.Missing:
                 return new SortedDictionary<string, int>(StringComparer.Ordinal);
             case BoundedReadOutcome.Read:
-                if (PreferenceFile.TryParse(read.Bytes, out var parsed, out problem))
+                if (PreferenceFile.TryParse(read.Bytes, out var parsed, out problem, out var duplicates))
                 {
+                    if (duplicates.Count > 0)
+                    {
+                        log.Warn($"Stored preferences in {FilePath} give a key more than once: {string.Join(", ", duplicates)}; the first value of each is kept, and the next write leaves one.");
+                    }
                     return parsed;
                 }
                 break;

@@ -26,8 +26,26 @@ public static class WriteProbe
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Unwritable(subject, e);
+            return FileOnTheWay(folder) is { } file ? $"{file} is a file, not a folder" : Unwritable(subject, e);
         }
+    }
+
+    // A folder cannot be made under a file; the runtime says "the file already exists", which
+    // names neither which file nor why that matters.
+    private static string? FileOnTheWay(string folder)
+    {
+        for (var path = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     // The runtime's own text names the probe file, which means nothing to whoever reads it.
@@ -36,8 +54,8 @@ public static class WriteProbe
 
     /// <summary>
     /// Null when <paramref name="path"/> can be written as a file: an existing regular file opened
-    /// for writing (nothing in it changes), an existing device or FIFO, or a new file in a folder
-    /// that can be written.
+    /// for writing (nothing in it changes), an existing device, or a new file in a folder that can
+    /// be written. A FIFO or a socket is refused.
     /// </summary>
     public static string? FileProblem(string path)
     {
@@ -53,10 +71,11 @@ public static class WriteProbe
                 var folder = Path.GetDirectoryName(full);
                 return string.IsNullOrEmpty(folder) ? null : FolderProblem(folder, "the folder it goes in");
             }
-            // A device or a FIFO is written as it comes; opening a FIFO here would wait for a reader.
-            if (FileKind.IsKnown && FileKind.OfPath(full).Outcome == BoundedReadOutcome.NotRegularFile)
+            // A device is written as it comes. A FIFO or a socket is not the game's to write: opening
+            // a FIFO waits for a reader, and writing one waits whenever the reader falls behind.
+            if (FileKind.IsKnown && FileKind.OfPath(full) is { Outcome: BoundedReadOutcome.NotRegularFile } kind)
             {
-                return null;
+                return kind.IsDevice ? null : $"{kind.Problem}; give a regular file (or a device such as /dev/null)";
             }
             using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
             {

@@ -19,10 +19,10 @@ internal sealed class AdFixture : IDisposable
     public const string RewardedUnit = MaxAdDefaults.RewardedAdUnitId;
     public const string InterstitialUnit = MaxAdDefaults.InterstitialAdUnitId;
 
-    public AdFixture(string? profile = null, bool dispatcher = true, bool admob = false, bool max = true, bool offline = false)
+    public AdFixture(string? profile = null, bool dispatcher = true, bool admob = false, bool max = true, bool offline = false, AdProfile? preset = null)
     {
         Game = new TestGame();
-        Sim = AdSimulator.Install(Engine, profile is null ? AdProfile.Demo : AdProfile.Parse(profile));
+        Sim = AdSimulator.Install(Engine, preset ?? (profile is null ? AdProfile.Demo : AdProfile.Parse(profile)));
         if (offline)
         {
             Offline = true;

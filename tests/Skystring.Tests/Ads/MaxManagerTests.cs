@@ -220,6 +220,7 @@ public sealed class MaxManagerTests
         f.Call(f.Max!, "ToggleMRecVisibility");
 
         Assert.Equal((AdViewPosition.TopCenter, new AdSize(320, 50)), (shown.Position, shown.Size));
+        Assert.Equal(AdViewPosition.BottomCenter, f.Sim.Banners.All.Single(v => v.Format == AdFormat.MRec).Position);
         Assert.Equal(Platform.Looks.Colour.Black, shown.Background);
         Assert.Empty(f.Sim.Banners.Visible);
         Assert.Equal(

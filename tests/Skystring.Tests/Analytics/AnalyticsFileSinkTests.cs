@@ -8,7 +8,7 @@ namespace Skystring.Tests.Analytics;
 public sealed class AnalyticsFileSinkTests
 {
     public static TheoryData<string> Faults =>
-        OperatingSystem.IsLinux() ? ["folder in its place", "disk full", "held by another writer"] : ["folder in its place", "held by another writer"];
+        OperatingSystem.IsLinux() ? ["a file in the folder's place", "disk full", "held by another writer"] : ["a file in the folder's place", "held by another writer"];
 
     [Fact]
     public void Lines_are_appended_across_reopens_in_a_file_for_the_user_only()
@@ -69,7 +69,7 @@ public sealed class AnalyticsFileSinkTests
     {
         using var disk = fault == "disk full" ? SmallDisk.Mount() : null;
         using var folder = new TempFolder();
-        var data = disk?.Path ?? folder.Path;
+        var data = disk?.Path ?? folder.File("data");
         var path = Path.Combine(data, AnalyticsFileSink.FileName);
         var (log, lines) = MemoryLog();
         var other = Break(fault, data, path, log, disk);
@@ -98,12 +98,13 @@ public sealed class AnalyticsFileSinkTests
     public void While_the_file_cannot_be_written_only_the_newest_events_are_kept()
     {
         using var folder = new TempFolder();
-        var path = folder.File(AnalyticsFileSink.FileName);
-        Directory.CreateDirectory(path);
+        var data = folder.File("data");
+        var path = Path.Combine(data, AnalyticsFileSink.FileName);
+        File.WriteAllText(data, "not a folder");
         var (log, _) = MemoryLog();
         const int Extra = 3;
 
-        using (var sink = new AnalyticsFileSink(folder.Path, log))
+        using (var sink = new AnalyticsFileSink(data, log))
         {
             for (var i = 0; i < AnalyticsFileSink.MaxHeldLines + Extra; i++)
             {
@@ -112,7 +113,7 @@ public sealed class AnalyticsFileSinkTests
             Assert.Equal(AnalyticsFileSink.MaxHeldLines, sink.HeldCount);
             Assert.Equal(Extra, sink.DroppedCount);
 
-            Directory.Delete(path);
+            File.Delete(data);
             sink.Append(Line(AnalyticsFileSink.MaxHeldLines + Extra));
         }
 
@@ -150,10 +151,9 @@ public sealed class AnalyticsFileSinkTests
     public void Events_still_held_when_the_run_ends_and_events_sent_after_it_are_reported_never_dropped_without_a_word()
     {
         using var folder = new TempFolder();
-        var path = folder.File(AnalyticsFileSink.FileName);
-        Directory.CreateDirectory(path);
+        File.WriteAllText(folder.File("data"), "not a folder");
         var (log, lines) = MemoryLog();
-        var sink = new AnalyticsFileSink(folder.Path, log);
+        var sink = new AnalyticsFileSink(folder.File("data"), log);
         for (var i = 0; i < 3; i++)
         {
             sink.Append(Line(i));
@@ -186,12 +186,73 @@ public sealed class AnalyticsFileSinkTests
         Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("its folder")]
+    public void A_file_removed_while_written_is_made_again_with_one_warning_counting_the_events_it_took(string removed)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var path = Path.Combine(data, AnalyticsFileSink.FileName);
+        var (log, lines) = MemoryLog();
+
+        using (var sink = new AnalyticsFileSink(data, log))
+        {
+            sink.Append(Line(0));
+            sink.Append(Line(1));
+            if (removed == "the file")
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            sink.Append(Line(2));
+            sink.Append(Line(3));
+        }
+
+        Assert.Equal(Lines(2, 2), File.ReadAllText(path));
+        var warning = Assert.Single(lines.Entries);
+        Assert.Equal(LogLevel.Warn, warning.Level);
+        Assert.Contains($"{path} was removed while the game ran, with the 2 events written to it", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_size_and_every_event_dropped_with_the_oldest_file_is_counted()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(AnalyticsFileSink.FileName);
+        var (log, lines) = MemoryLog();
+        const int Sent = 2000;
+
+        using (var sink = new AnalyticsFileSink(folder.Path, log) { RotateAt = 4096 })
+        {
+            for (var i = 0; i < Sent; i++)
+            {
+                sink.Append(Line(i));
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length <= 4096);
+        Assert.True(new FileInfo(path + ".1").Length <= 4096);
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        var kept = File.ReadAllText(path + ".1") + File.ReadAllText(path);
+        var count = kept.Count(c => c == '\n');
+        var dropped = lines.Entries.Select(e => System.Text.RegularExpressions.Regex.Match(e.Message, @"the (\d+) older events that file held are dropped")).ToArray();
+        Assert.All(lines.Entries, e => Assert.Equal(LogLevel.Warn, e.Level));
+        Assert.All(dropped, m => Assert.True(m.Success));
+        // Every event sent is either in the two files, in order and ending with the last, or counted as dropped.
+        Assert.Equal(Sent, count + dropped.Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(Lines(Sent - count, count), kept);
+    }
+
     private static IDisposable? Break(string fault, string folder, string path, EngineLog log, SmallDisk? disk)
     {
         switch (fault)
         {
-            case "folder in its place":
-                Directory.CreateDirectory(path);
+            case "a file in the folder's place":
+                File.WriteAllText(folder, "not a folder");
                 return null;
             case "disk full":
                 // Opens, then every write fails for lack of space, even for the superuser.
@@ -206,8 +267,8 @@ public sealed class AnalyticsFileSinkTests
     {
         switch (fault)
         {
-            case "folder in its place":
-                Directory.Delete(path);
+            case "a file in the folder's place":
+                File.Delete(Path.GetDirectoryName(path)!);
                 break;
             case "disk full":
                 disk!.MakeRoom();

@@ -34,9 +34,9 @@ public sealed class AnalyticsInGameTests
     public void With_an_unwritable_event_file_one_error_is_logged_and_the_game_plays_on_with_events_in_memory()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File(AnalyticsFileSink.FileName));
+        File.WriteAllText(folder.File("data"), "not a folder");
         using var run = new TestGame();
-        var file = new AnalyticsFileSink(folder.Path, run.Engine.Log);
+        var file = new AnalyticsFileSink(folder.File("data"), run.Engine.Log);
         AnalyticsSdk.Install(run.Engine, file);
         GameScenes.Install(run.Engine);
         run.Engine.Scenes.Load(GameScenes.FirstScene);

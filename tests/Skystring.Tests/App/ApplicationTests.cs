@@ -101,9 +101,57 @@ public sealed class ApplicationTests
         Assert.Equal(2, game.Engine.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Focus_taken_by_a_view_opened_while_focus_returns_is_lost_only_after_every_listener_heard_the_return(bool inFrame)
+    {
+        using var game = new TestGame();
+        var heard = new List<string>();
+        game.LoadScene("S", e =>
+        {
+            e.CreateObject("a").Add(new ViewOpener { Heard = heard, Label = "a" });
+            e.CreateObject("b").Add(new AppListener { Heard = heard, Label = "b" });
+        });
+        game.Step();
+        var app = Application.Of(game.Engine);
+        app.SetFocus(false);
+        heard.Clear();
+
+        if (inFrame)
+        {
+            game.Engine.MainThread.Post(() => app.SetFocus(true));
+            game.Step();
+        }
+        else
+        {
+            app.SetFocus(true);
+        }
+
+        Assert.Equal(["a:focus True", "a:opened a view", "b:focus True", "a:focus False", "b:focus False"], heard);
+        Assert.False(app.HasFocus);
+    }
+
     private sealed class FailingOpener : IAddressOpener
     {
         public void Open(string address) => throw new InvalidOperationException("no browser");
+    }
+
+    // Opens a full-screen view when focus comes back, as an app-open ad does; the view takes the focus.
+    private sealed class ViewOpener : Behaviour
+    {
+        public List<string> Heard { get; set; } = [];
+        public string Label { get; set; } = "";
+
+        protected internal override void OnFocusChanged(bool hasFocus)
+        {
+            Heard.Add($"{Label}:focus {hasFocus}");
+            if (hasFocus)
+            {
+                Game.SetFocusAfterThisFrame(false);
+                Heard.Add($"{Label}:opened a view");
+            }
+        }
     }
 
     private sealed class AppListener : Behaviour

@@ -33,7 +33,7 @@ public sealed class CommandLineTests
         Assert.True(options.IsFixedLength);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option '--frame'", "--frame", "5")]
     [InlineData("unexpected argument 'WithBird'", "WithBird")]
@@ -47,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]
     [InlineData("--start-time needs a date-time like 2026-01-01T09:00:00, not '1.1.2026'", "--start-time", "1.1.2026")]
+    [InlineData("--start-time needs a date-time at most 9998-12-30T23:59:59, so that a run of up to a year stays within the calendar", "--start-time", "9999-12-31T20:30:00")]
+    [InlineData("--start-time needs a date-time at most 9998-12-30T23:59:59, so that a run of up to a year stays within the calendar", "--start-time", "9998-12-31")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "4.9e-324")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "0.5")]
     [InlineData("--fps needs a number of frames per second from 1 to 1000", "--fps", "1000.5")]
@@ -67,11 +69,16 @@ public sealed class CommandLineTests
     [InlineData("--replay cannot be used with --seed: the recording says how the run went", "--replay", "{dir}/a-file", "--seed", "3")]
     [InlineData("--replay cannot be used with --script: the recording says how the run went", "--headless", "--replay", "{dir}/a-file", "--script", "{dir}/a-file")]
     [InlineData("--replay cannot be used with --record: the recording says how the run went", "--replay", "{dir}/a-file", "--record", "{dir}/b.rec")]
+    [InlineData("--log-file {dir}/fifo: it is a FIFO, not a regular file; give a regular file (or a device such as /dev/null)", "--log-file", "{dir}/fifo")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("a-file"), "a file, not a folder");
         Directory.CreateDirectory(folder.File("folder.png"));
+        if (args.Contains("{dir}/fifo"))
+        {
+            SpecialFiles.MakeFifo(folder.File("fifo"));
+        }
         var output = new StringWriter();
         var error = new StringWriter();
 

@@ -117,6 +117,7 @@ public sealed class HeadlessCliTests
     [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/a-file/game.log")]
     [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/read-only.log")]
     [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/read-only/game.log")]
+    [InlineData("--log-file", "--frames", "5", "--log-file", "{dir}/fifo.log")]
     public void A_bad_option_names_itself_in_one_line_shows_the_usage_and_exits_2_before_anything_runs(string named, params string[] args)
     {
         using var folder = new TempFolder();
@@ -129,6 +130,7 @@ public sealed class HeadlessCliTests
         Directory.CreateSymbolicLink(folder.File("link-to-data"), folder.File("data"));
         if (!OperatingSystem.IsWindows())
         {
+            SpecialFiles.MakeFifo(folder.File("fifo.log"));
             File.SetUnixFileMode(folder.File("read-only.log"), UnixFileMode.UserRead);
             File.SetUnixFileMode(folder.File("read-only"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
             File.SetUnixFileMode(folder.File("unreadable"), UnixFileMode.None);
@@ -172,6 +174,7 @@ public sealed class HeadlessCliTests
     [InlineData("past the size limit", "cannot be read: larger than 256 KiB")]
     [InlineData("FIFO", "cannot be read: it is a FIFO, not a regular file")]
     [InlineData("/dev/zero", "cannot be read: it is a device, not a regular file")]
+    [InlineData("nested 10000 deep", "nested deeper than 64 levels")]
     public void A_bad_ad_profile_is_refused_at_start_up_in_one_line_naming_the_field(string profile, string named)
     {
         using var folder = new TempFolder();
@@ -184,12 +187,17 @@ public sealed class HeadlessCliTests
         {
             SpecialFiles.MakeFifo(folder.File("fifo.json"));
         }
+        else if (profile == "nested 10000 deep")
+        {
+            File.WriteAllText(folder.File("deep.json"), "{\"networks\": " + new string('[', 10_000) + new string(']', 10_000) + "}");
+        }
         var value = profile switch
         {
             "missing" => folder.File("missing.json"),
             "folder" => folder.Path,
             "past the size limit" => folder.File("big.json"),
             "FIFO" => folder.File("fifo.json"),
+            "nested 10000 deep" => folder.File("deep.json"),
             "/dev/zero" => "/dev/zero",
             _ when profile.StartsWith("preset:", StringComparison.Ordinal) => profile["preset:".Length..],
             _ => folder.File("ads.json"),
@@ -365,19 +373,37 @@ public sealed class HeadlessCliTests
         Assert.Contains("INFO SEED 2", after.Output, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("skystring.log")]
-    [InlineData("analytics.jsonl")]
-    [InlineData("skystring.lock")]
-    [InlineData("prefs.json.tmp")]
-    public void A_link_planted_in_the_data_folder_is_never_written_through(string planted)
+    [SkippableTheory]
+    [InlineData("skystring.log", "a link")]
+    [InlineData("analytics.jsonl", "a link")]
+    [InlineData("skystring.lock", "a link")]
+    [InlineData("prefs.json.tmp", "a link")]
+    [InlineData("skystring.log", "a FIFO")]
+    [InlineData("analytics.jsonl", "a FIFO")]
+    [InlineData("skystring.lock", "a FIFO")]
+    [InlineData("skystring.log", "a folder")]
+    [InlineData("analytics.jsonl", "a folder")]
+    [InlineData("skystring.lock", "a folder")]
+    public void Anything_but_a_regular_file_planted_in_the_data_folder_is_set_aside_never_written_through_or_waited_on(string planted, string kind)
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
         Directory.CreateDirectory(data);
         var target = folder.File("someone-elses.txt");
         File.WriteAllText(target, "kept\nas it was");
-        File.CreateSymbolicLink(Path.Combine(data, planted), target);
+        var path = Path.Combine(data, planted);
+        switch (kind)
+        {
+            case "a link":
+                File.CreateSymbolicLink(path, target);
+                break;
+            case "a FIFO":
+                SpecialFiles.MakeFifo(path);
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
         File.WriteAllText(folder.File("play.txt"), Script);
 
         var run = Run(folder, "--headless", "--seed", "4", "--script", folder.File("play.txt"), "--data-dir", data);
@@ -388,17 +414,61 @@ public sealed class HeadlessCliTests
         Assert.Null(new FileInfo(Path.Combine(data, "prefs.json")).LinkTarget);
         if (planted != "prefs.json.tmp")
         {
-            // One error line naming where the link went; the game's own file is made fresh.
+            // One error line naming what it was and where it went; the game's own file is made fresh.
             var error = Assert.Single(run.Error.TrimEnd('\n').Split('\n'));
-            var aside = Assert.Single(Directory.GetFileSystemEntries(data, planted + ".link-*"));
+            var aside = Assert.Single(Directory.GetFileSystemEntries(data, planted + (kind == "a link" ? ".link-*" : ".corrupt-*")));
             Assert.Contains("kept aside as " + aside, error, StringComparison.Ordinal);
-            Assert.Equal(target, new FileInfo(aside).LinkTarget);
-            Assert.Null(new FileInfo(Path.Combine(data, planted)).LinkTarget);
+            Assert.Contains(kind switch { "a link" => "is a link to", "a FIFO" => "it is a FIFO", _ => "a folder stands in its place" }, error, StringComparison.Ordinal);
+            Assert.DoesNotContain("denied", error, StringComparison.OrdinalIgnoreCase);
+            if (kind == "a link")
+            {
+                Assert.Equal(target, new FileInfo(aside).LinkTarget);
+            }
+            Assert.True(File.Exists(path) && new FileInfo(path).LinkTarget is null, $"{planted} was not made fresh");
         }
         else
         {
             Assert.Equal(string.Empty, run.Error);
         }
+    }
+
+    [Theory]
+    [InlineData("XDG_DATA_HOME", "a file")]
+    [InlineData("HOME", "a file")]
+    [InlineData("XDG_DATA_HOME", "a file where the game's folder goes")]
+    public void A_per_user_data_folder_that_cannot_be_made_is_said_in_one_line_naming_what_is_in_the_way_and_what_to_do(string variable, string what)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("a-file");
+        File.WriteAllText(file, "a file, not a folder");
+        var start = ProgramProcess.Start("--headless", "--seed", "3", "--frames", "30");
+        var environment = new Dictionary<string, string?>();
+        string blocked;
+        if (what == "a file")
+        {
+            environment[variable] = file;
+            if (variable == "HOME")
+            {
+                environment["XDG_DATA_HOME"] = null;
+            }
+            blocked = file;
+        }
+        else
+        {
+            environment[variable] = folder.Path;
+            File.WriteAllText(folder.File("skystring"), "a file, not a folder");
+            blocked = folder.File("skystring");
+        }
+
+        var run = ProgramProcess.Run(folder, start, 120_000, environment);
+
+        Assert.Equal(0, run.ExitCode);
+        // The first line says why; the files that then cannot be written each say so after it.
+        var error = run.Error.Split('\n')[0];
+        Assert.Contains($" ERROR The data folder ", error, StringComparison.Ordinal);
+        Assert.Contains($"cannot be used: {(what == "a file" ? blocked + " is a file, not a folder" : "it is a file, not a folder")}. Progress will not be saved; set XDG_DATA_HOME (or HOME) to a folder you can write, or give --data-dir DIR.", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("already exists", run.Error, StringComparison.Ordinal);
+        Assert.Contains("INFO SEED 3", run.Output, StringComparison.Ordinal);
     }
 
     private static System.Diagnostics.ProcessStartInfo Redirected(string redirection, string[] args)

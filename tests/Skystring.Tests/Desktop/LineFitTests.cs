@@ -52,6 +52,28 @@ public sealed class LineFitTests
         Assert.Equal("another li\u2026", Written(LineWriter.Fit(line, measure, 20f, 100f)));
     }
 
+    [Theory]
+    [InlineData("short", new[] { "short" })]
+    [InlineData("a line far too long for its room", new[] { "a line ", "far too ", "long for ", "its room" })]
+    [InlineData("ca-app-pub-3940256099942544/6300978111", new[] { "ca-app-pub", "-394025609", "9942544/63", "00978111" })]
+    [InlineData("\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9", new[] { "\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9", "\u00e9\u00e9" })]
+    public void A_wrapped_line_keeps_every_character_at_its_size_in_rows_that_fit_breaking_after_a_space_where_it_can(string text, string[] rows)
+    {
+        var line = new Utf8Line();
+        line.Set(text);
+        var measure = new HalfSizeMeasure();
+
+        var count = line.Wrap.Fit(line, measure, 20f, 100f);
+
+        var written = Enumerable.Range(0, count).Select(i => Encoding.UTF8.GetString(line.Wrap.Row(i))).ToArray();
+        Assert.Equal(rows, written);
+        Assert.All(written, r => Assert.True(measure.Width(Encoding.UTF8.GetBytes(r), 20f) <= 100f, $"'{r}' is too wide"));
+        var calls = measure.Calls;
+        line.Set(text);
+        line.Wrap.Fit(line, measure, 20f, 100f);
+        Assert.Equal(calls, measure.Calls);
+    }
+
     private static string Written(FittedLine fitted) =>
         Encoding.UTF8.GetString(fitted.Bytes, 0, Array.IndexOf(fitted.Bytes, (byte)0));
 

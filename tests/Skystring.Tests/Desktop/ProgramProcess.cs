@@ -40,13 +40,25 @@ internal static class ProgramProcess
         return start;
     }
 
-    public static Result Run(TempFolder folder, ProcessStartInfo start, int timeout)
+    /// <summary>Runs <paramref name="start"/> to its end; <paramref name="environment"/> sets (or, with null, unsets) variables after the defaults.</summary>
+    public static Result Run(TempFolder folder, ProcessStartInfo start, int timeout, IReadOnlyDictionary<string, string?>? environment = null)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.RedirectStandardInput = true;
         // The program keeps its best score under the user's data folder: keep it in the test's own.
         start.Environment["XDG_DATA_HOME"] = folder.Path;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
         if (Path.GetFileName(start.FileName) == "xvfb-run")
         {
             // Left to itself, xvfb-run keeps the display's authority file in a temporary folder of

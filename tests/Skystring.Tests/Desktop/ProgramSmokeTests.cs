@@ -159,20 +159,42 @@ public sealed class ProgramSmokeTests
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) pixel) => (pixel.R, pixel.G, pixel.B);
 
-    [Fact]
-    public void Without_a_display_the_program_says_how_to_run_instead_of_crashing()
+    [SkippableTheory]
+    [InlineData("no display named", "no display found")]
+    [InlineData("a display that is not there", "the display ':987' cannot be opened")]
+    [InlineData("a display without its X authority", "cannot be opened (no such display, or no permission to use it: check DISPLAY and XAUTHORITY)")]
+    public void Without_a_display_it_can_use_the_program_says_how_to_run_instead_of_crashing(string what, string said)
     {
         using var folder = new TempFolder();
-        var start = ProgramProcess.Start("--frames", "5");
-        start.Environment.Remove("DISPLAY");
+        var start = what == "a display without its X authority" ? ProgramProcess.StartUnderVirtualDisplay("--frames", "5") : ProgramProcess.Start("--frames", "5");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        switch (what)
+        {
+            case "no display named":
+                start.Environment.Remove("DISPLAY");
+                break;
+            case "a display that is not there":
+                start.Environment["DISPLAY"] = ":987";
+                break;
+            default:
+                // The virtual display wants its authority; the program is given an empty one.
+                File.WriteAllText(folder.File("empty-authority"), string.Empty);
+                var program = start.ArgumentList.IndexOf(ProgramProcess.FindOnPath("dotnet") ?? "dotnet");
+                start.ArgumentList.Insert(program, "/usr/bin/env");
+                start.ArgumentList.Insert(program + 1, "XAUTHORITY=" + folder.File("empty-authority"));
+                break;
+        }
 
         var run = ProgramProcess.Run(folder, start, Timeout);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("no display found", run.Error);
-        Assert.Contains("--headless", run.Error);
-        Assert.Single(run.Error.Trim().Split('\n'));
+        // The display library may say its own piece first; the program's one line ends it.
+        var last = run.Error.Trim().Split('\n')[^1];
+        Assert.StartsWith("skystring: ", last, StringComparison.Ordinal);
+        Assert.Contains(said, last, StringComparison.Ordinal);
+        Assert.Contains("--headless", last, StringComparison.Ordinal);
+        Assert.Equal(1, run.Error.Trim().Split('\n').Count(l => l.StartsWith("skystring: ", StringComparison.Ordinal)));
+        Assert.False(Directory.Exists(folder.File("skystring")), "the data folder was made: the session began");
     }
 
     private static string LogOf(string dataDir) => File.ReadAllText(Path.Combine(dataDir, "skystring.log"));

@@ -56,11 +56,16 @@ public sealed class WindowSettingsFileTests
     [InlineData("{\"Kite_HighScore\": 42}")]
     [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false} {}")]
     [InlineData("\u00ff\u00fe\u0000garbage")]
-    public void A_bad_or_foreign_file_is_ignored_with_one_error_and_replaced_by_the_next_save(string content)
+    [InlineData("{\"x\": -2147483648, \"y\": 2, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": -2147483648, \"width\": 640, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": -2147483648, \"height\": 360, \"fullscreen\": false}")]
+    [InlineData("{\"x\": 1, \"y\": 2, \"width\": 640, \"height\": 2147483647, \"fullscreen\": false}")]
+    public void A_bad_or_foreign_file_is_kept_aside_once_with_one_error_and_replaced_by_the_next_save(string content)
     {
         using var folder = new TempFolder();
         var path = folder.File(WindowSettingsFile.FileName);
-        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
+        var bytes = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(path, bytes);
         var (log, lines) = MemoryLog();
         var file = new WindowSettingsFile(folder.Path, log);
 
@@ -68,6 +73,12 @@ public sealed class WindowSettingsFileTests
         var error = Assert.Single(lines.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, WindowSettingsFile.FileName + ".corrupt-*"));
+        Assert.Contains("Kept aside as " + aside, error.Message, StringComparison.Ordinal);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        // Said once: the next start finds no file and says nothing.
+        Assert.Null(new WindowSettingsFile(folder.Path, log).Load());
+        Assert.Single(lines.Entries);
 
         var placement = new WindowPlacement(10, 50, 800, 450, false);
         file.Save(placement);
@@ -75,18 +86,37 @@ public sealed class WindowSettingsFileTests
     }
 
     [Fact]
-    public void A_folder_in_the_file_s_place_is_ignored_with_one_error_and_saving_there_fails_quietly_after_one_more()
+    public void A_folder_in_the_file_s_place_is_kept_aside_with_one_error_and_the_next_save_writes_the_file()
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File(WindowSettingsFile.FileName));
+        File.WriteAllText(Path.Combine(folder.File(WindowSettingsFile.FileName), "inside.txt"), "kept");
         var (log, lines) = MemoryLog();
         var file = new WindowSettingsFile(folder.Path, log);
 
         Assert.Null(file.Load());
         file.Save(new WindowPlacement(0, 40, 640, 360, false));
-        file.Save(new WindowPlacement(0, 40, 700, 360, false));
 
-        Assert.Equal(2, lines.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Single(lines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(file.SetAsidePath!, "inside.txt")));
+        Assert.Equal(new WindowPlacement(0, 40, 640, 360, false), new WindowSettingsFile(folder.Path, log).Load());
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_save_left_are_removed_at_start_and_nothing_else()
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        var placement = new WindowPlacement(10, 50, 800, 450, false);
+        new WindowSettingsFile(folder.Path, log).Save(placement);
+        File.WriteAllText(folder.File("window.json.k3j2l1m0n9b8.tmp"), "{\"x\": 1");
+        File.WriteAllText(folder.File("prefs.json.other.tmp"), "not the window's");
+
+        Assert.Equal(placement, new WindowSettingsFile(folder.Path, log).Load());
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "window.json.*.tmp"));
+        Assert.True(File.Exists(folder.File("prefs.json.other.tmp")));
+        Assert.Empty(lines.Entries);
     }
 
     [Theory]

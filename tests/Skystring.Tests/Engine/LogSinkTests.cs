@@ -19,7 +19,7 @@ public sealed class LogSinkTests
         var kept = new MemoryLogSink();
         ILogSink sink = what switch
         {
-            "log file on a full device" => new FileLogSink("/dev/full", reports.WriteLine),
+            "log file on a full device" => new FileLogSink("/dev/full", reports.WriteLine, allowDevice: true),
             "standard output on a full device" => new ConsoleLogSink(new StreamWriter("/dev/full") { AutoFlush = true }, reports),
             "standard output closed" => new ConsoleLogSink(Closed(), reports),
             _ => new ConsoleLogSink(TextWriter.Null, Closed()),
@@ -85,7 +85,67 @@ public sealed class LogSinkTests
         Assert.Single(reports);
         Assert.Equal("t=0.000 INFO before", lines[0]);
         Assert.Equal("t=0.000 INFO after", lines[^1]);
-        Assert.All(lines[1..^1], l => Assert.Matches(@"^t=0\.000 INFO while full \d{3} x{40}$", l));
+        // Once lines fit again, the first one says how many were lost and when.
+        var written = lines[1..^2].Length;
+        Assert.StartsWith($"t=0.000 WARN {200 - written} log lines could not be written to this file from t=0.000 to t=0.000 (No space left on device", lines[^2], StringComparison.Ordinal);
+        Assert.EndsWith("); they are lost.", lines[^2], StringComparison.Ordinal);
+        Assert.All(lines[1..^2], l => Assert.Matches(@"^t=0\.000 INFO while full \d{3} x{40}$", l));
+    }
+
+    [Fact]
+    public void A_log_past_its_size_is_rotated_keeping_one_older_file_and_every_line_of_the_two_in_order()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("skystring.log");
+        const long RotateAt = 4096;
+        // An old log over the size already: rotated at start, not appended to.
+        File.WriteAllText(path, new string('o', 5000) + "\n");
+        var log = new EngineLog(() => 0);
+        using (var sink = new FileLogSink(path, rotateAt: RotateAt))
+        {
+            log.AddSink(sink);
+            Assert.StartsWith("ooo", File.ReadAllText(sink.OlderFilePath), StringComparison.Ordinal);
+            for (var i = 0; i < 1000; i++)
+            {
+                log.Info($"line {i:D4}");
+            }
+        }
+
+        Assert.True(new FileInfo(path).Length <= RotateAt);
+        Assert.True(new FileInfo(path + ".1").Length <= RotateAt);
+        Assert.Equal([path, path + ".1"], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        var kept = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
+        var first = int.Parse(kept[0]["t=0.000 INFO line ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 1000 - first).Select(i => $"t=0.000 INFO line {i:D4}"), kept);
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("its folder")]
+    public void A_log_removed_while_written_is_made_again_starting_with_a_warning(string removed)
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var path = Path.Combine(data, "skystring.log");
+        var log = new EngineLog(() => 1.5);
+        using (var sink = new FileLogSink(path))
+        {
+            log.AddSink(sink);
+            log.Info("before");
+            if (removed == "the file")
+            {
+                File.Delete(path);
+            }
+            else
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            log.Info("after");
+        }
+
+        Assert.Equal(
+            [$"t=1.500 WARN The log file {path} was removed while the game ran; this is a new one, and the lines before went with the old.", "t=1.500 INFO after"],
+            File.ReadAllLines(path));
     }
 
     private static StreamWriter Closed()

@@ -8,6 +8,42 @@ namespace Skystring.Tests.Reliability;
 
 public sealed class PreferenceDurabilityTests(ITestOutputHelper output)
 {
+    [SkippableFact]
+    public void Every_rename_of_a_stored_file_is_followed_by_a_sync_of_its_folder_so_a_power_cut_cannot_undo_it()
+    {
+        MachineTools.RequireStrace();
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var trace = folder.File("trace");
+        var start = Desktop.ProgramProcess.Start("--headless", "--seed", "3", "--frames", "30", "--data-dir", data);
+        // strace runs the program; -y names the file behind each descriptor.
+        start.ArgumentList.Insert(0, start.FileName);
+        foreach (var arg in new[] { "-f", "-y", "-qq", "-e", "trace=rename,renameat,renameat2,fsync,fdatasync", "-o", trace }.Reverse())
+        {
+            start.ArgumentList.Insert(0, arg);
+        }
+        start.FileName = Desktop.ProgramProcess.FindOnPath("strace")!;
+
+        var run = Desktop.ProgramProcess.Run(folder, start, 120_000);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        // Per thread, the calls in order: each rename onto prefs.json, then a sync of the folder.
+        var calls = File.ReadAllLines(trace).Where(l => !l.Contains("resumed>", StringComparison.Ordinal)).ToArray();
+        var renames = 0;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            if (!calls[i].Contains($", \"{Path.Combine(data, PreferenceFile.FileName)}\")", StringComparison.Ordinal) || !calls[i].Contains("rename", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            renames++;
+            var thread = calls[i][..calls[i].IndexOf(' ', StringComparison.Ordinal)];
+            var next = calls.Skip(i + 1).FirstOrDefault(l => l.StartsWith(thread + " ", StringComparison.Ordinal));
+            Assert.True(next is not null && next.Contains($"fsync(", StringComparison.Ordinal) && next.Contains($"<{data}>) = 0", StringComparison.Ordinal), $"after {calls[i]} came {next ?? "nothing"}");
+        }
+        Assert.True(renames > 0, "no rename of prefs.json was seen");
+    }
+
     [Fact]
     [Trait("Category", LongRuns.Category)]
     public void A_writer_killed_at_random_moments_always_leaves_a_file_that_loads_with_each_key_at_its_last_acknowledged_value_or_the_one_being_written()

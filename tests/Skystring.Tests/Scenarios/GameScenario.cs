@@ -43,7 +43,7 @@ internal sealed class GameScenario : IDisposable
     {
         Score.score = 0;
         var options = new DesktopOptions { Seed = seed, DataDir = folder.File("data"), Ads = ads ?? AdProfile.Demo };
-        session = SessionSetup.Open(options, out _) ?? throw new InvalidOperationException("the data folder is in use");
+        session = SessionSetup.Open(options, out var refusal, out _) ?? throw new InvalidOperationException(refusal);
         Engine = session.Engine;
         Engine.ThrowOnBehaviourException = true;
         Engine.Log.AddSink(Log);

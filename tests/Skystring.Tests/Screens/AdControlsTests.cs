@@ -10,7 +10,7 @@ namespace Skystring.Tests.Screens;
 
 /// <summary>
 /// The ad controls a player meets on the screens: the reward count by the score offer, the
-/// backdrop behind the banner, banners kept off under full-screen dialogs, the featured game.
+/// backdrop behind the banner, dialogs that leave the banner alone, the featured game.
 /// </summary>
 [Collection("Engine")]
 public sealed class AdControlsTests
@@ -72,14 +72,15 @@ public sealed class AdControlsTests
 
     public static TheoryData<string, string, string, string> Dialogs => new()
     {
-        // scene, how a player opens it, the dialog, how it closes; and AdMob fills or ironSource stands in
+        // scene, how a player opens it, the dialog, how it closes
         { SceneNames.WithoutBird, "BT_Pause", "pause screen", "BT_Resume" },
         { SceneNames.Start, "leave", "quit dialog", "quit cancel" },
+        { SceneNames.Start, "how to play", "info dialog", "BT_Close" },
     };
 
     [Theory]
     [MemberData(nameof(Dialogs))]
-    public void No_banner_shows_over_a_full_screen_dialog_and_one_comes_back_when_it_closes(string scene, string open, string dialog, string close)
+    public void A_dialog_leaves_the_banner_up_and_makes_no_banner_call_when_it_opens_or_closes(string scene, string open, string dialog, string close)
     {
         foreach (var admobFills in new[] { true, false })
         {
@@ -89,25 +90,107 @@ public sealed class AdControlsTests
             f.OpenAfterStartUpAd(scene);
             var expected = admobFills ? AdNetwork.Admob : AdNetwork.IronSource;
             Assert.True(f.Game.Host.RunUntil(() => VisibleBanners(f).Any(v => v.Network == expected), 4), $"no {expected} banner before the dialog");
+            // The scene's own banner request (and, unfilled, its hand-over) has run its course.
+            f.Game.Host.RunUntil(() => false, 3);
+            var before = BannerCalls(f);
 
             Press(f, open);
             Assert.NotNull(f.Engine.Find(dialog));
-            Assert.Empty(VisibleBanners(f));
-            // A banner that comes up while the dialog is open is taken off in the frame after.
-            AD_GoogleAds_Manager.instance!.Show_Banner_ADS();
-            var upInARow = 0;
-            for (var i = 0; i < f.Game.Host.FramesFor(4); i++)
-            {
-                f.Game.Step();
-                upInARow = VisibleBanners(f).Count > 0 ? upInARow + 1 : 0;
-                Assert.True(upInARow < 2, $"a banner stayed over the {dialog}");
-            }
-            Assert.Empty(VisibleBanners(f));
-
+            f.Game.Host.RunUntil(() => false, 2);
+            Assert.Contains(VisibleBanners(f), v => v.Network == expected);
             Press(f, close);
             Assert.Null(f.Engine.Find(dialog));
-            Assert.True(f.Game.Host.RunUntil(() => VisibleBanners(f).Any(v => v.Network == expected), 4), $"no {expected} banner after the dialog closed");
+            f.Game.Host.RunUntil(() => false, 2);
+
+            Assert.Equal(before, BannerCalls(f));
+            Assert.Contains(VisibleBanners(f), v => v.Network == expected);
         }
+    }
+
+    // Picture sizes the window gives from its narrowest shape (4:3) to its widest (21:9).
+    public static TheoryData<float, float> Shapes => new()
+    {
+        { 1920f, 1440f },
+        { 1920f, 1200f },
+        { 1920f, 1080f },
+        { 2520f, 1080f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_dialog_card_stays_clear_of_the_bottom_banner_at_every_window_shape(float width, float height)
+    {
+        using var f = new GameFixture();
+        f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
+        UiSystem.Of(f.Engine).ScreenSize = new System.Numerics.Vector2(width, height);
+        var banner = AdViewPlace.Of(AdSize.Banner, AdViewPosition.BottomCenter, new System.Numerics.Vector2(width, height));
+        foreach (var (scene, cards) in new[]
+        {
+            (SceneNames.Start, new[] { "info dialog card", "rate dialog card", "quit dialog card" }),
+            (SceneNames.WithoutBird, new[] { "pause card", "game over card" }),
+        })
+        {
+            f.OpenThroughTitle(scene);
+            foreach (var name in cards)
+            {
+                var card = UiLayout.RectOf(FindAnywhere(f.Engine, name));
+                Assert.True(card.Bottom <= banner.Top, $"{name} at {card} runs into the banner at {banner} on a {width} x {height} picture");
+            }
+        }
+    }
+
+    public static TheoryData<float, float, bool> ShapesAndFill
+    {
+        get
+        {
+            var data = new TheoryData<float, float, bool>();
+            foreach (var shape in Shapes)
+            {
+                data.Add((float)shape[0], (float)shape[1], true);
+                data.Add((float)shape[0], (float)shape[1], false);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndFill))]
+    public void The_backdrop_sits_exactly_behind_the_banner_at_every_window_shape_and_shows_nothing_where_no_banner_is_up(float width, float height, bool fills)
+    {
+        using var f = new GameFixture();
+        AdSimulator.Install(f.Engine, fills ? AdProfile.Demo : AdProfile.Preset("no-fill"));
+        f.Engine.Preferences.WriteInt(PrefKeys.FirstTime_Open, 100);
+        var picture = new System.Numerics.Vector2(width, height);
+        UiSystem.Of(f.Engine).ScreenSize = picture;
+        f.OpenThroughTitle(SceneNames.Start);
+        f.Game.Host.RunUntil(() => false, 3);
+
+        var backdrop = FindAnywhere(f.Engine, "banner backdrop");
+        var frame = FindAnywhere(f.Engine, "banner backdrop frame");
+        if (!fills)
+        {
+            // The dispatcher turned the backdrop on when it handed the banner to ironSource, which had none.
+            Assert.Empty(VisibleBanners(f));
+            Assert.False(frame.ActiveInHierarchy, "an empty backdrop shows with no banner up");
+            return;
+        }
+        var banner = AdViewPlace.Of(Assert.Single(VisibleBanners(f)), picture);
+        Assert.True(frame.ActiveInHierarchy, "no backdrop behind the banner");
+        var rect = UiLayout.RectOf(frame);
+        const float Border = BannerBackdrop.Border;
+        Assert.Equal(banner.Left - Border, rect.Left, 0.01f);
+        Assert.Equal(banner.Right + Border, rect.Right, 0.01f);
+        Assert.Equal(banner.Top - Border, rect.Top, 0.01f);
+        Assert.Equal(banner.Bottom, rect.Bottom, 0.01f);
+        Assert.Same(backdrop, AIO_Ads_Manager.instance!.Banner_Canvas_Obj);
+
+        // The ad buttons' hide request takes the banner off: its frame goes with it, while the
+        // backdrop object stays on as the dispatcher left it.
+        AIO_Ads_Manager.instance.AIO_Hide_Banner();
+        f.Game.Step(2);
+        Assert.Empty(VisibleBanners(f));
+        Assert.False(frame.ActiveInHierarchy, "the backdrop outlived the banner");
+        Assert.True(backdrop.ActiveSelf);
     }
 
     [Fact]
@@ -131,6 +214,37 @@ public sealed class AdControlsTests
 
         var opened = ((RecordingAddressOpener)Application.Of(f.Engine).Opener).Opened;
         Assert.EndsWith("/store/apps/details?id=com.velmora.skydrift", Assert.Single(opened), StringComparison.Ordinal);
+    }
+
+    private static int BannerCalls(GameFixture f) =>
+        f.Game.Log.Messages.Count(m => m.StartsWith("SDK ", StringComparison.Ordinal) && m.Contains(" banner", StringComparison.Ordinal));
+
+    private static SceneObject FindAnywhere(GameEngine engine, string name)
+    {
+        for (var i = 0; i < engine.RootCount; i++)
+        {
+            if (FindUnder(engine.GetRoot(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+        throw new InvalidOperationException($"no object named {name}");
+    }
+
+    private static SceneObject? FindUnder(SceneObject root, string name)
+    {
+        if (root.Name == name)
+        {
+            return root;
+        }
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            if (FindUnder(root.Transform.GetChild(i).Owner, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private static List<AdView> VisibleBanners(GameFixture f) =>

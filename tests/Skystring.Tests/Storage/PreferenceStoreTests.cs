@@ -288,6 +288,127 @@ public sealed class PreferenceStoreTests
         Assert.Equal([folder.File(PreferenceFile.FileName), folder.File("window.json")], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void A_folder_deleted_under_the_store_is_made_again_at_the_next_write_with_every_value()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(data, log);
+        store.WriteInt("Kite_HighScore", 43);
+        store.WriteInt("FirstTime_Open", 100);
+
+        Directory.Delete(data, recursive: true);
+        store.WriteInt("CHK_RATEUS", 1);
+
+        var again = new PreferenceStore(data, log);
+        Assert.Equal(43, again.ReadInt("Kite_HighScore"));
+        Assert.Equal(100, again.ReadInt("FirstTime_Open"));
+        Assert.Equal(1, again.ReadInt("CHK_RATEUS"));
+        Assert.Empty(lines.Entries);
+    }
+
+    [Fact]
+    public void A_file_deleted_under_the_store_with_no_write_after_is_made_again_at_exit()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(data, log);
+        store.WriteInt("Kite_HighScore", 43);
+
+        Directory.Delete(data, recursive: true);
+        store.WriteInt("Kite_HighScore", 43);
+        store.StoreBeforeExit();
+
+        Assert.Equal(43, new PreferenceStore(data, log).ReadInt("Kite_HighScore"));
+        Assert.Empty(lines.Entries);
+    }
+
+    [Fact]
+    public void When_nothing_can_be_stored_at_exit_the_last_line_says_whether_a_file_is_left()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        var (log, lines) = MemoryLog();
+        var store = new PreferenceStore(data, log);
+        store.WriteInt("Kite_HighScore", 43);
+
+        // The folder goes, and a file in its place keeps it from being made again.
+        Directory.Delete(data, recursive: true);
+        File.WriteAllText(data, "not a folder");
+        store.WriteInt("Kite_HighScore", 44);
+        store.StoreBeforeExit();
+
+        var last = lines.Entries[^1];
+        Assert.Equal(LogLevel.Error, last.Level);
+        Assert.Contains("the changes of this run are lost, and no file of them is left there", last.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("keeps its last good values", last.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_store_too_big_to_indent_is_written_compact_and_one_too_big_for_either_is_never_written()
+    {
+        using var folder = new TempFolder();
+        var (log, lines) = MemoryLog();
+        // A compact file the reader takes, whose indented form it would not: keys until that is so.
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal) { ["Kite_HighScore"] = 43 };
+        for (var k = 0; PreferenceFile.Serialize(values).Length <= PreferenceStore.MaxFileBytes + 1024; k++)
+        {
+            values[$"key{k:D5}"] = 1_000_000 + k;
+        }
+        File.WriteAllBytes(folder.File(PreferenceFile.FileName), PreferenceFile.Serialize(values, indented: false));
+        var store = new PreferenceStore(folder.Path, log);
+        Assert.Equal(43, store.ReadInt("Kite_HighScore"));
+
+        store.WriteInt("Kite_HighScore", 44);
+
+        Assert.True(new FileInfo(store.FilePath).Length <= PreferenceStore.MaxFileBytes);
+        var reopened = new PreferenceStore(folder.Path, log);
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(44, reopened.ReadInt("Kite_HighScore"));
+        Assert.Equal(values.Count, reopened.Snapshot().Count);
+        Assert.Empty(lines.Entries);
+
+        // Past what even the compact form fits: said once, and the last good file stays whole.
+        var more = 0;
+        byte[] good;
+        do
+        {
+            good = File.ReadAllBytes(store.FilePath);
+            store.WriteInt($"more{more++:D5}", 1_000_000);
+        }
+        while (lines.Entries.Count == 0);
+        store.WriteInt("Kite_HighScore", 45);
+        store.WriteInt($"more{more:D5}", 1);
+
+        Assert.Equal(good, File.ReadAllBytes(store.FilePath));
+        var error = Assert.Single(lines.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("do not fit in 64 KiB", error.Message, StringComparison.Ordinal);
+        Assert.True(store.HasUnstoredChanges);
+        Assert.Equal(44, new PreferenceStore(folder.Path, log).ReadInt("Kite_HighScore"));
+    }
+
+    [Theory]
+    [InlineData("{\"Kite_HighScore\":100,\"Kite_HighScore\":5}", 100, "\"Kite_HighScore\" (100, then 5)")]
+    [InlineData("{\"Kite_HighScore\":5,\"MUSIC\":0,\"Kite_HighScore\":100,\"Kite_HighScore\":7}", 5, "\"Kite_HighScore\" (5, then 100), \"Kite_HighScore\" (5, then 7)")]
+    public void A_key_given_twice_keeps_its_first_value_and_is_named_in_one_warning(string text, int kept, string named)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(PreferenceFile.FileName), text);
+        var (log, lines) = MemoryLog();
+
+        var store = new PreferenceStore(folder.Path, log);
+
+        Assert.Equal(kept, store.ReadInt("Kite_HighScore"));
+        Assert.Null(store.SetAsidePath);
+        var warning = Assert.Single(lines.Entries);
+        Assert.Equal(LogLevel.Warn, warning.Level);
+        Assert.Contains(named, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(folder.File(PreferenceFile.FileName), warning.Message, StringComparison.Ordinal);
+    }
+
     private static (EngineLog Log, MemoryLogSink Lines) MemoryLog()
     {
         var log = new EngineLog(() => 0);

@@ -20,6 +20,13 @@ internal static class MachineTools
     public static void RequireXdotool() =>
         Require(ProgramProcess.FindOnPath("xdotool") is not null, "xdotool is not installed (Debian/Ubuntu: apt-get install xdotool); the played window tests need it");
 
+    /// <summary>Skips (or, in CI, fails) unless strace is installed (on Linux; elsewhere it skips).</summary>
+    public static void RequireStrace()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "strace is a Linux tool");
+        Require(ProgramProcess.FindOnPath("strace") is not null, "strace is not installed (Debian/Ubuntu: apt-get install strace); the folder sync test needs it");
+    }
+
     /// <summary>Skips (or, in CI, fails) unless <paramref name="found"/>.</summary>
     public static void RequireFont(bool found) =>
         Require(found, "no TrueType font found (Debian/Ubuntu: apt-get install fontconfig fonts-dejavu-core); the text layout tests need one");

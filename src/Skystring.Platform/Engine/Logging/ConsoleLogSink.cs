@@ -1,7 +1,7 @@
 namespace Skystring.Platform.Engine.Logging;
 
 /// <summary>
-/// Writes log lines to standard output, errors to standard error. A stream that cannot be written
+/// Writes log lines to standard output, warnings and errors to standard error. A stream that cannot be written
 /// (closed, or a full device) is given up after its first failure, which is said once on standard
 /// error when that still works; the game never stops for it.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class ConsoleLogSink : ILogSink
     /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
-        var toError = entry.Level == LogLevel.Error;
+        var toError = entry.Level != LogLevel.Info;
         if (toError ? errorBroken : outputBroken)
         {
             return;

@@ -1,7 +1,7 @@
 namespace Skystring.Platform.Engine.Logging;
 
 /// <summary>
-/// The engine log: information and error entries, stamped with real time since start-up, sent to
+/// The engine log: information, warning and error entries, stamped with real time since start-up, sent to
 /// every sink. Safe to call from any thread.
 /// </summary>
 public sealed class EngineLog
@@ -33,6 +33,9 @@ public sealed class EngineLog
 
     /// <summary>Writes an information entry.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes a warning entry.</summary>
+    public void Warn(string message) => Write(LogLevel.Warn, message);
 
     /// <summary>Writes an error entry.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);

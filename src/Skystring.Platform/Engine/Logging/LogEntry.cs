@@ -6,7 +6,12 @@ namespace Skystring.Platform.Engine.Logging;
 public readonly record struct LogEntry(double Time, LogLevel Level, string Message)
 {
     /// <summary>The level as written in the log file.</summary>
-    public string LevelText => Level == LogLevel.Error ? "ERROR" : "INFO";
+    public string LevelText => Level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warn => "WARN",
+        _ => "INFO",
+    };
 
     /// <summary>The entry as one line of the log file, e.g. <c>t=2.017 INFO Banner ad loaded.</c></summary>
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"t={Time:F3} {LevelText} {Message}");

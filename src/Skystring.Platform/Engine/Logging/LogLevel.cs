@@ -6,6 +6,9 @@ public enum LogLevel
     /// <summary>Something worth knowing happened.</summary>
     Info,
 
+    /// <summary>Something went wrong and was put right; nothing was lost.</summary>
+    Warn,
+
     /// <summary>Something failed.</summary>
     Error,
 }

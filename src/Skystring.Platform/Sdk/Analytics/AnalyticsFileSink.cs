@@ -17,8 +17,17 @@ namespace Skystring.Platform.Sdk.Analytics;
 /// none is lost without a word. Nothing is thrown to the game.
 /// </para>
 /// <para>
-/// The file is never opened through a link: a link found in its place is set aside (the link
-/// moved, its target untouched) with one error line, and a fresh file is made.
+/// The file is never opened through a link, nor when it is a folder, a FIFO, a device or a socket
+/// (a FIFO would hold the game up once its buffer filled): what stands in its place is set aside
+/// (a link moved, its target untouched) with one error line, and a fresh file is made. A file
+/// removed while the game runs (its folder deleted, say) is noticed at the next event and made
+/// again, folder and all, with one warning that says how many events went with it.
+/// </para>
+/// <para>
+/// The file is kept within <see cref="RotateAt"/>: an event that would take it over starts a fresh
+/// file, the full one becoming <c>analytics.jsonl.1</c>. The one before that is dropped then, and
+/// one warning says how many events went with it; so the two files never hold more than twice
+/// <see cref="RotateAt"/>, and no event is dropped without a line that counts it.
 /// </para>
 /// </summary>
 public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
@@ -29,6 +38,9 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
     /// <summary>Most events kept in memory while the file cannot be written.</summary>
     public const int MaxHeldLines = 10_000;
 
+    /// <summary>The size the file is rotated at.</summary>
+    public const long DefaultRotateAt = 8 << 20;
+
     private const int TailChunk = 4096;
 
     private readonly string folder;
@@ -38,6 +50,8 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
     private bool failing;
     private bool disposed;
     private bool lateReported;
+    private long length;
+    private long writtenToThisFile;
 
     /// <summary>A sink writing to <see cref="FileName"/> in <paramref name="folder"/>; opens the file at once.</summary>
     public AnalyticsFileSink(string folder, EngineLog log, bool syncEachEvent = false)
@@ -53,6 +67,12 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
 
     /// <summary>The event file.</summary>
     public string FilePath { get; }
+
+    /// <summary>The size the file is rotated at (<see cref="DefaultRotateAt"/> unless a test sets a smaller one).</summary>
+    public long RotateAt { get; init; } = DefaultRotateAt;
+
+    /// <summary>The older file a rotation keeps.</summary>
+    public string OlderFilePath => FilePath + ".1";
 
     /// <summary>True when each event also waits until the disk has it (fsync), not only the OS.</summary>
     public bool SyncEachEvent { get; }
@@ -75,6 +95,10 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
                 log.Error($"Analytics: events sent after {FilePath} was closed are lost.");
             }
             return;
+        }
+        if (stream is not null && !OwnFile.IsStillAt(FilePath, stream))
+        {
+            Removed();
         }
         if (held.Count > 0)
         {
@@ -131,9 +155,10 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
             if (opened.CanSeek)
             {
                 CutUnfinishedLine(opened);
-                opened.Seek(0, SeekOrigin.End);
+                length = opened.Seek(0, SeekOrigin.End);
             }
             stream = opened;
+            writtenToThisFile = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -155,6 +180,64 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
             var aside = OwnFile.SetAside(FilePath, "link");
             log.Error($"Analytics: {link.Message}; not written through, kept aside as {aside}; starting a new file.");
             return OwnFile.Open(FilePath, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        }
+        catch (NotRegularFileException other)
+        {
+            var aside = OwnFile.SetAsideAnything(FilePath, "corrupt");
+            log.Error($"Analytics: {FilePath} was not a regular file ({other.Problem}); kept aside as {aside}; starting a new file.");
+            return OwnFile.Open(FilePath, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        }
+    }
+
+    // The file went from under the game: the events written to it went with it, and are counted.
+    private void Removed()
+    {
+        var gone = writtenToThisFile;
+        Close();
+        log.Warn($"Analytics: {FilePath} was removed while the game ran, with the {gone} events written to it in this run; new events go to a new file.");
+    }
+
+    // The full file becomes analytics.jsonl.1; the one before goes, and its events are counted.
+    private void Rotate()
+    {
+        var dropped = File.Exists(OlderFilePath) ? CountLines(OlderFilePath) : 0;
+        Close();
+        try
+        {
+            File.Move(FilePath, OlderFilePath, overwrite: true);
+            if (dropped > 0)
+            {
+                log.Warn($"Analytics: {FilePath} reached {BoundedFile.SizeText((int)Math.Min(RotateAt, int.MaxValue))} and is now {OlderFilePath}; the {dropped} older events that file held are dropped.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file stays as it is and grows on; the next event tries again.
+        }
+    }
+
+    private static long CountLines(string path)
+    {
+        // Only a regular file is opened: opening a FIFO to read would wait for a writer.
+        if (OwnFile.IsLink(path) || Directory.Exists(path) || (FileKind.IsKnown && FileKind.OfPath(path).Outcome != BoundedReadOutcome.Read))
+        {
+            return 0;
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+            var chunk = new byte[1 << 16];
+            long lines = 0;
+            int n;
+            while ((n = file.Read(chunk)) > 0)
+            {
+                lines += chunk.AsSpan(0, n).Count((byte)'\n');
+            }
+            return lines;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 
@@ -196,9 +279,19 @@ public sealed class AnalyticsFileSink : IAnalyticsSink, IDisposable
 
     private bool TryWrite(ReadOnlySpan<byte> line)
     {
+        if (length > 0 && length + line.Length > RotateAt)
+        {
+            Rotate();
+            if (!IsOpen())
+            {
+                return false;
+            }
+        }
         try
         {
             stream!.Write(line);
+            length += line.Length;
+            writtenToThisFile++;
             if (SyncEachEvent)
             {
                 stream.Flush(flushToDisk: true);
