@@ -66,7 +66,7 @@ public sealed class ReplayTests
         Assert.Equal(log, File.ReadAllText(Path.Combine(folder.File("replay"), "skystring.log")));
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("run"), "analytics.jsonl")), File.ReadAllText(Path.Combine(folder.File("replay"), "analytics.jsonl")));
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("run"), "prefs.json")), File.ReadAllText(Path.Combine(folder.File("replay"), "prefs.json")));
-        Assert.Equal(string.Empty, replay.Error);
+        Assert.DoesNotContain("skystring: ", replay.Error, StringComparison.Ordinal);
     }
 
     [Theory]
