@@ -64,6 +64,7 @@ public sealed class CommandLineTests
     [InlineData("--log-file {dir}/data/prefs.json: in the data folder the log must be a .log file; its other files are the game's own", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json")]
     [InlineData("--log-file {dir}/folder.png: it is a folder, not a file", "--log-file", "{dir}/folder.png")]
     [InlineData("--record needs a file path", "--record", "")]
+    [InlineData("--record {dir}/data/prefs.json: in the data folder a recording must be a .rec file; its other files are the game's own", "--data-dir", "{dir}/data", "--record", "{dir}/data/prefs.json")]
     [InlineData("--record {dir}/folder.png: it is a folder, not a file", "--record", "{dir}/folder.png")]
     [InlineData("--replay needs a file path", "--replay", "")]
     [InlineData("--replay cannot be used with --seed: the recording says how the run went", "--replay", "{dir}/a-file", "--seed", "3")]

@@ -4,7 +4,7 @@ using Skystring.Desktop.Recording;
 using Skystring.Platform.Sdk;
 using Skystring.Tests.Support;
 
-namespace Skystring.Tests.Recording;
+namespace Skystring.Tests.Reliability;
 
 /// <summary>
 /// A recording that is damaged, edited wrongly or made to do harm is refused before anything runs,
