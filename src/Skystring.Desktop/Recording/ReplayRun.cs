@@ -55,7 +55,13 @@ internal static class ReplayRun
             var input = new InputMapper(touch, ui);
             // A script's keys went where the recording's host sent them: the window's own input, or the headless runner's.
             var script = runOptions.Script is { } commands
-                ? new ScriptRunner(engine, commands) { Ads = ads, Keys = header.FromWindow ? input : HeadlessRun.ScriptKeys(engine) }
+                ? new ScriptRunner(engine, commands)
+                {
+                    Ads = ads,
+                    Keys = header.FromWindow ? input : HeadlessRun.ScriptKeys(engine),
+                    // The window took its screenshots; a headless replay takes none, and says nothing of them.
+                    Screenshot = header.FromWindow ? static _ => { } : null,
+                }
                 : null;
             var player = new ReplayPlayer(reader, header, engine, input, ui, inspector);
             var app = Platform.App.Application.Of(engine);
