@@ -8,7 +8,7 @@ namespace Skystring.Tests.Recording;
 /// A session played in the real window by input sent to it from outside (keys held and let go,
 /// the pointer moved and pressed) on a virtual display, recorded, then replayed headless: the
 /// replay's log is the window's, apart from the lines only a window writes, and its analytics
-/// file is the window's.
+/// file is the window's; replayed in a window, its log is the window's to the line.
 /// </summary>
 public sealed partial class PlayedWindowReplayTests
 {
@@ -93,6 +93,11 @@ public sealed partial class PlayedWindowReplayTests
         Assert.Contains(window, l => l.StartsWith("t=0.000 INFO WINDOW ", StringComparison.Ordinal));
         Assert.Equal(window.Where(l => !WindowOnly().IsMatch(l)), File.ReadAllLines(Path.Combine(folder.File("replay"), "skystring.log")));
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("window"), "analytics.jsonl")), File.ReadAllText(Path.Combine(folder.File("replay"), "analytics.jsonl")));
+
+        // Watched in a window again, it is the same session to the line, the window's own lines included.
+        var watched = ProgramProcess.Run(folder, ProgramProcess.StartUnderVirtualDisplay("--replay", recording, "--data-dir", folder.File("watched")), Timeout);
+        Assert.True(watched.ExitCode == 0, watched.Error);
+        Assert.Equal(window, File.ReadAllLines(Path.Combine(folder.File("watched"), "skystring.log")));
     }
 
     // The lines only the window writes: where it opened, its font, the sound device, its settings file, screenshots.
