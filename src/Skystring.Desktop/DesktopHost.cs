@@ -18,6 +18,7 @@ using Skystring.Game.Audio;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Game.Settings;
 using Skystring.Platform.Android;
 using Skystring.Platform.App;
 using Skystring.Platform.Audio;
@@ -58,6 +59,7 @@ internal sealed class DesktopHost : IDisposable
     private ScriptRunner? script;
     private bool windowOpen;
     private WindowMemory? windowMemory;
+    private FullscreenSetting? fullscreen;
     private bool backHeldByAd;
     private VirtualScreen? screen;
     private FontLibrary? font;
@@ -147,6 +149,8 @@ internal sealed class DesktopHost : IDisposable
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
         windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
         windowOpen = true;
+        var settings = PlayerSettingsStore.Of(engine);
+        fullscreen = new FullscreenSetting(settings);
         StartUpTimes.Mark("window open");
         var blend = new BlendSetup();
         screen = new VirtualScreen(blend);
@@ -182,6 +186,8 @@ internal sealed class DesktopHost : IDisposable
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
+            fullscreen.Update();
+            settings.Tick(engine.Clock.RealTime);
             windowMemory.Update(engine.Clock.RealTime);
             Letterbox fit;
             if (player is not null)

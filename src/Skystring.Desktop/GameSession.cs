@@ -1,3 +1,4 @@
+using Skystring.Game.Settings;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Storage;
@@ -27,6 +28,8 @@ internal sealed class GameSession(GameEngine engine, PreferenceStore preferences
             return;
         }
         disposed = true;
+        // Settings still settling when the game ends are written while the log is open to report a failure.
+        Engine.Services.Find<PlayerSettingsStore>()?.Save();
         Engine.Dispose();
         preferences.StoreBeforeExit();
         logFile?.Dispose();

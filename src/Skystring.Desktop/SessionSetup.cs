@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skystring.Desktop.Options;
+using Skystring.Game.Settings;
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
@@ -12,7 +13,7 @@ namespace Skystring.Desktop;
 /// <summary>
 /// What the window and the headless runner set up alike: the claim on the data folder, the engine
 /// with its version and seed (logged first, as <c>Skystring 0.1.0</c> and <c>SEED n</c>), the
-/// stored preferences, the analytics event file and the log in its file, and on the console too
+/// stored preferences, the player's settings file, the analytics event file and the log in its file, and on the console too
 /// when the options ask for it (headless runs always do; the window only with <c>--log-console</c>,
 /// or when the log file cannot be written); for a headless run (or one given a start time) the
 /// date-time that follows the run's own clock (logged as <c>START TIME ...</c>).
@@ -105,6 +106,7 @@ internal static class SessionSetup
         folderLock.Watch(engine.Log);
         var preferences = new PreferenceStore(dataDir, engine.Log);
         engine.Preferences = preferences;
+        PlayerSettingsStore.Install(engine, new SettingsFile<PlayerSettings>(dataDir, PlayerSettingsFormat.FileName, PlayerSettingsFormat.Instance, PlayerSettingsFormat.What, engine.Log));
         AnalyticsSdk.Install(engine, new AnalyticsFileSink(dataDir, engine.Log), calendar);
         AdSimulator.Install(engine, options.Ads);
         return new GameSession(engine, preferences, logFile, folderLock);

@@ -77,6 +77,9 @@ internal static class ShapePainter
             case ImageShape.TileGrid:
                 SymbolPainter.Tiles(f, colour);
                 break;
+            case ImageShape.Gear:
+                SymbolPainter.Gear(f, colour);
+                break;
         }
     }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Skystring.Desktop.Drawing;
 
 /// <summary>
-/// The symbols that say what a button does (help, leave, more) and the spinner's open ring. Every
+/// The symbols that say what a button does (help, leave, more, settings) and the spinner's open ring. Every
 /// point is a fraction of the frame, so they turn and scale with it; nothing here allocates.
 /// </summary>
 internal static class SymbolPainter
@@ -59,6 +59,24 @@ internal static class SymbolPainter
         Tile(f, Near, Middle + Gap, Middle - Gap, Far, colour);
         Tile(f, Middle + Gap, Middle + Gap, Far, Far, colour);
     }
+
+    /// <summary>A cog wheel: a thick ring with eight square teeth round it, open in the middle.</summary>
+    public static void Gear(in UiFrame f, Color colour)
+    {
+        const int Teeth = 8;
+        ArcBand(f, new Vector2(0.5f, 0.5f), 0.36f, 0.2f, 0f, 360f, colour);
+        for (var i = 0; i < Teeth; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * (2f * MathF.PI / Teeth));
+            // Each tooth stands out from the ring, as wide at its tip as at its root.
+            var across = new Vector2(-sin, cos) * 0.08f;
+            var root = new Vector2(0.5f + (0.3f * cos), 0.5f + (0.3f * sin));
+            var tip = new Vector2(0.5f + (0.48f * cos), 0.5f + (0.48f * sin));
+            Shapes.Quad(At(f, root - across), At(f, tip - across), At(f, tip + across), At(f, root + across), colour, colour, colour, colour);
+        }
+    }
+
+    private static Vector2 At(in UiFrame f, Vector2 fraction) => f.At(fraction.X, fraction.Y);
 
     // A band round centre (fractions) of outer radius radius and the given thickness (fractions of
     // the frame), from one angle to another, counter-clockwise as seen, in degrees from the right.

@@ -12,7 +12,7 @@ namespace Skystring.Desktop.Drawing;
 /// Draws the UI over the world: canvases in their drawing order, and inside each the objects in
 /// hierarchy order (a parent before its children, later children on top), scaled from the
 /// canvas's pixels to the screen. A pressed button (with everything on it) is drawn darker and
-/// sinks a little, springing back when let go (<see cref="PressFeedback"/>); a button that is not interactable is drawn greyed out;
+/// sinks a little, springing back when let go (<see cref="PressFeedback"/>; a slider being dragged does not); a button that is not interactable is drawn greyed out;
 /// the focused button wears a halo and the hovered one lightens, both a little larger (<see cref="FocusHalo"/>). An object's
 /// <see cref="UiEffect"/> scales, moves and fades it with everything below it.
 /// </summary>
@@ -98,7 +98,8 @@ internal sealed class UiRenderer
             {
                 tint = Tint.Greyed;
             }
-            else if (PressFeedback.Moves(button.IsPressed, now - button.PressChangedAt))
+            // A slider is dragged, not pushed: sinking would pull its knob away from the pointer.
+            else if (PressFeedback.Moves(button.IsPressed, now - button.PressChangedAt) && obj.GetComponent<Slider>() is null)
             {
                 if (button.IsPressed)
                 {

@@ -91,6 +91,9 @@ internal static class GameWindow
         }
     }
 
+    /// <summary>Switches between a window and borderless full screen.</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
     /// <summary>Closes the window.</summary>
     public static void Close() => Raylib.CloseWindow();
 }

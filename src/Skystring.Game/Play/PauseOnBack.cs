@@ -1,3 +1,4 @@
+using Skystring.Game.Screens;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Touch;
 using Skystring.Platform.Ui;
@@ -18,6 +19,9 @@ public sealed class PauseOnBack : Behaviour
 
     /// <summary>The game-over dialog's home button; unset, the back key does nothing there.</summary>
     public Button? GameOverHome;
+
+    /// <summary>The settings dialog over the pause screen: the back key closes it, back to the pause card; P closes it and resumes.</summary>
+    public SettingsDialog? Settings;
 
     private TouchControls touch = null!;
 
@@ -42,6 +46,14 @@ public sealed class PauseOnBack : Behaviour
         }
         else if (Area.Pause_Can.ActiveSelf)
         {
+            if (Settings is { IsOpen: true })
+            {
+                Settings.CloseSettings();
+                if (back)
+                {
+                    return;
+                }
+            }
             Area.BT_Resume();
         }
         else

@@ -1,5 +1,6 @@
 using Skystring.Game.Audio;
 using Skystring.Game.Screens;
+using Skystring.Game.Settings;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;
 
@@ -19,6 +20,9 @@ public static class GameScenes
             PhysicsWorld.Install(engine);
         }
         GameAudio.Of(engine);
+        var settings = PlayerSettingsStore.Of(engine);
+        settings.DriveVolume(engine);
+        settings.DriveOnScreenControls(engine);
         engine.Scenes.Register(SceneNames.Title, SceneNames.TitleIndex, TitleScene.Build);
         engine.Scenes.Register(SceneNames.Start, SceneNames.StartIndex, HomeScene.BuildScene);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, LoadingScene.Build);

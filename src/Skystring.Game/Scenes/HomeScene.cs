@@ -9,7 +9,7 @@ namespace Skystring.Game.Scenes;
 
 /// <summary>
 /// The home screen "Start": a button for each mode, the best score, share / rate / more-games links,
-/// and the info, rate and quit dialogs.
+/// and the info, rate, quit and settings dialogs.
 /// </summary>
 public static class HomeScene
 {
@@ -91,6 +91,9 @@ public static class HomeScene
 
         CornerButtons(panel, links, info, quit);
         AdControls.FeaturedGame(panel, links);
+        var settings = SettingsPanel.Build(engine, canvas, playArea: false).Dialog;
+        // In the top left corner, as the featured game is in the top right.
+        Corner(panel, "settings", 110f, ImageShape.Gear, "Settings", settings, nameof(SettingsDialog.OpenSettings), UiKit.Calm, 110f);
 
         home.Quit_Dialog = quit;
         home.Info_Dialog = info;
@@ -98,7 +101,7 @@ public static class HomeScene
         home.HomeScree_Pannel = panel;
         home.Highscore_TXT = best;
         // Created after the home screen so it runs after it in each frame.
-        canvas.Add(new ModalDialogs { Panel = panel, Dialogs = [info, rate, quit] });
+        canvas.Add(new ModalDialogs { Panel = panel, Dialogs = [info, rate, quit, settings.Owner] });
         canvas.Add(new RateDialogCue { Home = home });
         return new Parts(home, panel, info, rate, quit, links);
     }
@@ -135,9 +138,9 @@ public static class HomeScene
     }
 
     // A round icon button with its name on a tag under it; the tag is part of the button, so tapping it presses the button.
-    private static void Corner(SceneObject panel, string name, float x, ImageShape icon, string caption, Behaviour target, string handler, Colour colour)
+    private static void Corner(SceneObject panel, string name, float x, ImageShape icon, string caption, Behaviour target, string handler, Colour colour, float y = CornerY)
     {
-        var button = UiKit.IconButton(panel, name, UiKit.At(x, CornerY, CornerSize, CornerSize), icon, target, handler, colour);
+        var button = UiKit.IconButton(panel, name, UiKit.At(x, y, CornerSize, CornerSize), icon, target, handler, colour);
         var tag = UiKit.Panel(button.Owner, name + " tag", UiRect.Fixed(new Vector2(0.5f, 1f), new Vector2(CaptionWidth, 42f), new Vector2(0f, 34f)), CaptionTag);
         var label = UiKit.Label(tag, name + " caption", UiRect.Fill(4f, 0f, 4f, 0f), caption, CaptionSize, UiKit.Ink);
         label.MinimumShownSize = CaptionShownSize;

@@ -9,7 +9,7 @@ namespace Skystring.Game.Scenes;
 
 /// <summary>
 /// The play screen's UI: running score and best score, the pause button, the four direction
-/// buttons and the cut button, the pause screen and the game-over dialog.
+/// buttons and the cut button, the pause screen (with its settings dialog) and the game-over dialog.
 /// </summary>
 public static class PlayHud
 {
@@ -44,7 +44,8 @@ public static class PlayHud
         Text BestScore,
         Text DialogBest,
         PlayLayoutKeeper Layout,
-        SceneObject CutButton);
+        SceneObject CutButton,
+        SettingsDialog Settings);
 
     /// <summary>Builds the UI of a play scene, laid out around the flight area that <paramref name="camera"/> draws the world into.</summary>
     public static Parts Build(GameEngine engine, ViewCamera? camera = null)
@@ -81,14 +82,14 @@ public static class PlayHud
         var cut = Steering(frame, keeper, steering);
         var blocker = UiKit.Panel(canvas, "touch blocker", UiRect.Fill(), new Colour(0, 0, 0, 60), ImageShape.Rectangle);
 
-        var pauseScreen = PauseScreen(canvas, area);
+        var pauseScreen = PauseScreen(engine, canvas, area, out var settings);
         var (dialog, score, dialogBest, doubleScore, multiplier) = GameOverDialog(canvas, area);
         // The card shows the run's final (possibly multiplied) score; the running one would only disagree with it.
         timerText.Owner.Add(new VisibleWhile { Shown = dialog, Inverse = true });
         area.Pause_Can = pauseScreen;
         area.DoubleScore_BTN = doubleScore;
         area.TXT_doubleScore = multiplier;
-        return new Parts(timer, score, area, blocker, pauseScreen, dialog, doubleScore, multiplier, best, dialogBest, keeper, cut);
+        return new Parts(timer, score, area, blocker, pauseScreen, dialog, doubleScore, multiplier, best, dialogBest, keeper, cut, settings);
     }
 
     private static UiRect FramePart(SceneObject frame, string name)
@@ -127,15 +128,18 @@ public static class PlayHud
         return button.Owner.GetComponent<UiRect>()!;
     }
 
-    private static SceneObject PauseScreen(SceneObject canvas, PlayArea area)
+    private static SceneObject PauseScreen(GameEngine engine, SceneObject canvas, PlayArea area, out SettingsDialog settings)
     {
         var screen = UiKit.Panel(canvas, "pause screen", UiRect.Fill(), UiKit.Dim, ImageShape.Rectangle);
-        var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 620), UiKit.Paper);
+        var card = UiKit.Panel(screen, "pause card", UiKit.At(960, 540, 720, 760), UiKit.Paper);
         screen.Add(new EaseIn { Card = card });
         UiKit.Label(card, "pause title", UiKit.At(360, 90, 640, 110), "Paused", 80, UiKit.Ink);
         var resume = UiKit.Button(card, "resume", UiKit.At(360, 240, 480, 110), "Resume", area, nameof(PlayArea.BT_Resume), UiKit.Good);
         UiKit.Button(card, "restart", UiKit.At(360, 380, 480, 110), "Restart", area, nameof(PlayArea.BT_Restart), UiKit.Calm);
-        UiKit.Button(card, "home", UiKit.At(360, 520, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        UiKit.Button(card, "home", UiKit.At(360, 660, 480, 110), "Home", area, nameof(PlayArea.BT_Home), UiKit.Accent);
+        // Over the pause card, inside the pause screen, so it goes with it.
+        settings = SettingsPanel.Build(engine, screen, playArea: true).Dialog;
+        UiKit.Button(card, "settings", UiKit.At(360, 520, 480, 110), "Settings", settings, nameof(SettingsDialog.OpenSettings), UiKit.Calm);
         screen.Add(new FocusScope { Default = resume });
         screen.SetActive(false);
         return screen;

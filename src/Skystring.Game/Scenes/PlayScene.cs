@@ -64,7 +64,7 @@ public static class PlayScene
         kite.Touch_Obj = hud.TouchBlocker;
         kite.GameOver_Dialog = hud.GameOverDialog;
         kite.Owner.GetComponentInChildren<CutReadiness>()!.CutButton = hud.CutButton.GetComponent<UiEffect>();
-        hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog, GameOverHome = GameOverHome(hud.GameOverDialog) });
+        hud.PlayArea.Owner.Add(new PauseOnBack { Area = hud.PlayArea, GameOver = hud.GameOverDialog, GameOverHome = GameOverHome(hud.GameOverDialog), Settings = hud.Settings });
         hud.PlayArea.Owner.Add(new PauseOnFocusLoss { Area = hud.PlayArea, Kite = kite });
         hud.PlayArea.Owner.Add(new MusicCue { PlayArea = true });
         return new Parts(kite, hud.Timer, hud.Score, hud.PlayArea, kites, birds, hud);

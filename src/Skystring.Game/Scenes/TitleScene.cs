@@ -38,7 +38,8 @@ public static class TitleScene
     private static void Persistent(GameEngine engine, GameAudio audio)
     {
         var sound = new SceneObject(Sound_Manager.ObjectName);
-        var menu = sound.Add(new AudioSource { Clip = audio.MenuMusic, Loop = true, PlayWhenActivated = true });
+        // With music switched off the menu track is not started at all, since the manager turns it up when it starts.
+        var menu = sound.Add(new AudioSource { Clip = audio.MenuMusic, Loop = true, PlayWhenActivated = engine.Preferences.ReadInt(PrefKeys.MUSIC) == 0 });
         var play = sound.Add(new AudioSource { Loop = true, Volume = 0f });
         var click = sound.Add(new AudioSource { Clip = audio.Click });
         var dialog = sound.Add(new AudioSource { Clip = audio.DialogOpen });

@@ -10,6 +10,7 @@ namespace Skystring.Platform.Audio;
 public sealed class AudioSystem
 {
     private float masterVolume = 1f;
+    private float playerVolume = 1f;
     private int lastVoice;
 
     private AudioSystem(GameEngine engine, IAudioBackend backend)
@@ -36,7 +37,27 @@ public sealed class AudioSystem
                 return;
             }
             masterVolume = v;
-            Backend.SetMasterVolume(v);
+            Backend.SetMasterVolume(v * playerVolume);
+        }
+    }
+
+    /// <summary>
+    /// The player's own volume, 0..1 (clamped): a gain on top of <see cref="MasterVolume"/> that
+    /// the game's rules never read or set, so a rule that sets the master volume back to 1 leaves
+    /// the player's choice as it was. The back-end is handed the two multiplied.
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set
+        {
+            var v = Volumes.Clamp(value);
+            if (v == playerVolume)
+            {
+                return;
+            }
+            playerVolume = v;
+            Backend.SetMasterVolume(masterVolume * v);
         }
     }
 

@@ -56,4 +56,7 @@ public enum ImageShape
 
     /// <summary>Four tiles in a square (a collection of things, more games).</summary>
     TileGrid,
+
+    /// <summary>A cog wheel with a hole in its middle (settings).</summary>
+    Gear,
 }

@@ -8,9 +8,10 @@ namespace Skystring.Platform.Ui;
 /// <see cref="FocusScope"/> and only on buttons a player can press there: interactable, active,
 /// bound to a handler, and not play controls that hold keys or virtual buttons. Each frame
 /// <see cref="Step"/> reads the touch controls: the arrows (or WASD) move the focus to the nearest
-/// button that way, Tab and Shift+Tab go through the buttons in reading order, and Enter or Space
-/// press the focused button, which clicks when the key is let go. Moving the pointer onto a
-/// button hovers it and takes the focus there too; a pointer that has not moved never does.
+/// button that way (Left and Right step a focused <see cref="Slider"/> instead), Tab and Shift+Tab
+/// go through the buttons in reading order, and Enter or Space press the focused button, which
+/// clicks when the key is let go. Moving the pointer onto a button hovers it and takes the focus
+/// there too; a pointer that has not moved never does.
 /// </summary>
 public sealed class UiFocus
 {
@@ -217,11 +218,12 @@ public sealed class UiFocus
         {
             Move(FocusDirection.Down);
         }
-        if (touch.WasKeyPressed(Key.LeftArrow) || touch.WasKeyPressed(Key.A))
+        // Left and right change a focused slider's value instead of leaving it.
+        if ((touch.WasKeyPressed(Key.LeftArrow) || touch.WasKeyPressed(Key.A)) && !Adjust(-1))
         {
             Move(FocusDirection.Left);
         }
-        if (touch.WasKeyPressed(Key.RightArrow) || touch.WasKeyPressed(Key.D))
+        if ((touch.WasKeyPressed(Key.RightArrow) || touch.WasKeyPressed(Key.D)) && !Adjust(1))
         {
             Move(FocusDirection.Right);
         }
@@ -262,8 +264,22 @@ public sealed class UiFocus
         return click && IsReachable(button) && button.Click();
     }
 
+    // True when the focused control is a slider, which then took the step (even one it could not
+    // make at its end: the focus stays on it rather than jumping to a neighbour).
+    private bool Adjust(int steps)
+    {
+        if (focused?.Owner.GetComponent<Slider>() is not { } slider)
+        {
+            return false;
+        }
+        slider.StepBy(steps);
+        return true;
+    }
+
+    // A slider's button needs no handler: pressing it is dragging, and its keys are left and right.
     private static bool IsPressable(Button b) =>
-        b.IsClickable && !string.IsNullOrEmpty(b.Handler) && b.HoldsVirtualButton is null && b.HoldsKeys.Length == 0;
+        b.IsClickable && (!string.IsNullOrEmpty(b.Handler) || b.Owner.GetComponent<Slider>() is not null)
+        && b.HoldsVirtualButton is null && b.HoldsKeys.Length == 0;
 
     private static bool IsInside(Button button, FocusScope scope)
     {

@@ -86,4 +86,24 @@ public sealed class AudioSourceTests
         audio.MasterVolume = 0.25f;
         Assert.Equal(0.25f, audio.Silent.MasterVolume);
     }
+
+    [Fact]
+    public void The_player_s_volume_scales_the_master_volume_and_outlives_any_setting_of_it()
+    {
+        using var game = new TestGame();
+        var audio = AudioSystem.Of(game.Engine);
+
+        audio.PlayerVolume = 0.4f;
+        Assert.Equal(0.4f, audio.Silent!.MasterVolume);
+        audio.MasterVolume = 0.5f;
+        Assert.Equal(0.2f, audio.Silent.MasterVolume, 5);
+        audio.MasterVolume = 1f;
+        Assert.Equal(0.4f, audio.Silent.MasterVolume);
+        Assert.Equal(1f, audio.MasterVolume);
+
+        audio.PlayerVolume = float.NaN;
+        Assert.Equal(0f, audio.Silent.MasterVolume);
+        audio.PlayerVolume = 7f;
+        Assert.Equal(1f, audio.PlayerVolume);
+    }
 }

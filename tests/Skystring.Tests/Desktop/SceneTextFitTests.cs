@@ -177,7 +177,7 @@ public sealed class SceneTextFitTests : IDisposable
         var shown = Letterbox.Fit(new Vector2(width, height), picture).Scale;
 
         var captions = TextsOf(f.Engine).FindAll(t => t.Owner.Name.EndsWith(" caption", StringComparison.Ordinal));
-        Assert.Equal(6, captions.Count);
+        Assert.Equal(7, captions.Count);
         var drawn = new List<(string Text, CanvasRect Rect)>();
         foreach (var text in captions)
         {

@@ -11,8 +11,10 @@ public sealed class MenuKeysTests
 {
     public static TheoryData<string, string, string> HomeRows => OnBoth(
         ("Press", "mode with birds"),
-        // The featured game sits in the top right corner, above the mode buttons.
-        ("Up Press", "featured game"),
+        // The settings and the featured game sit in the top corners, above the mode buttons.
+        ("Up Press", "settings"),
+        ("Up Right Press", "featured game"),
+        ("Up Right Left Press", "settings"),
         ("Down Press", "mode without birds"),
         ("Down Down Press", "share"),
         ("Down Down Right Press", "rate us"),
@@ -20,7 +22,8 @@ public sealed class MenuKeysTests
         ("Down Down Right Right Right Press", "more games"),
         ("Down Down Left Press", "leave"),
         ("Down Down Left Left Press", "how to play"),
-        ("Down Down Left Left Up Press", "mode without birds"));
+        // Straight above the help button is the settings button, in the top left corner.
+        ("Down Down Left Left Up Press", "settings"));
 
     public static TheoryData<string, string, string, string> DialogRows => OnBoth(
         ("info dialog", "Press", "info close"),
@@ -35,8 +38,9 @@ public sealed class MenuKeysTests
         ("Back Press", "resume"),
         ("Back Up Press", "resume"),
         ("Back Down Press", "restart"),
-        ("Back Down Down Press", "home"),
-        ("Back Down Down Down Up Press", "restart"),
+        ("Back Down Down Press", "settings"),
+        ("Back Down Down Down Press", "home"),
+        ("Back Down Down Down Down Up Press", "settings"),
         ("Back Left Right Press", "resume"),
         // The cut holds the Down Arrow too; in a menu it is not a step down.
         ("Back Cut Press", "resume"));
@@ -54,7 +58,8 @@ public sealed class MenuKeysTests
     [InlineData(MenuPlayer.Keys, "Space", "mode with birds")]
     [InlineData(MenuPlayer.Keys, "Tab Tab Press", "how to play")]
     [InlineData(MenuPlayer.Keys, "BackTab Press", "featured game")]
-    [InlineData(MenuPlayer.Keys, "BackTab BackTab Press", "more games")]
+    [InlineData(MenuPlayer.Keys, "BackTab BackTab Press", "settings")]
+    [InlineData(MenuPlayer.Keys, "BackTab BackTab BackTab Press", "more games")]
     public void Every_home_button_is_reached_and_pressed(string device, string words, string button)
     {
         using var f = new GameFixture();
@@ -179,13 +184,13 @@ public sealed class MenuKeysTests
         using var f = new GameFixture();
         var player = AtHome(f);
         var seen = new List<string?>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             player.Play(MenuPlayer.Keys, "Tab");
             seen.Add(player.FocusedName);
         }
-        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "featured game", "mode with birds"], seen);
-        player.Play(MenuPlayer.Keys, "BackTab BackTab");
+        Assert.Equal(["mode without birds", "how to play", "leave", "share", "rate us", "more games", "settings", "featured game", "mode with birds"], seen);
+        player.Play(MenuPlayer.Keys, "BackTab BackTab BackTab");
         Assert.Equal("more games", player.FocusedName);
         Assert.Empty(player.Clicked);
     }
