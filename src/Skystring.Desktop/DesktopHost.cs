@@ -187,6 +187,7 @@ internal sealed class DesktopHost : IDisposable
 
             GameWindow.HandleFullscreenKeys();
             fullscreen.Update();
+            recording?.Fullscreen(GameWindow.IsFullscreen);
             settings.Tick(engine.Clock.RealTime);
             windowMemory.Update(engine.Clock.RealTime);
             Letterbox fit;

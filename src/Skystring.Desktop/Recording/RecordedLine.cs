@@ -11,6 +11,9 @@ internal enum RecordedKind
     /// <summary><c>window W H</c>.</summary>
     Window,
 
+    /// <summary><c>fullscreen on|off</c>.</summary>
+    Fullscreen,
+
     /// <summary><c>focus lost|gained</c>.</summary>
     Focus,
 

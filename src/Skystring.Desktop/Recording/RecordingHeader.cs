@@ -39,6 +39,9 @@ internal sealed record RecordingHeader
     /// <summary>The stored preferences at start.</summary>
     public required IReadOnlyList<KeyValuePair<string, int>> Preferences { get; init; }
 
+    /// <summary>The player's settings file at start as one line of JSON, or null when there was none.</summary>
+    public string? Settings { get; init; }
+
     /// <summary>The text of the script the run played, or null.</summary>
     public string? Script { get; init; }
 
@@ -56,6 +59,7 @@ internal sealed record RecordingHeader
         text.Append("scene ").Append(Scene).Append('\n');
         text.Append("ads ").Append(Token(Ads.Name)).Append(' ').Append(Ads.ToJson()).Append('\n');
         text.Append("prefs ").Append(PreferenceFile.ToJsonLine(Preferences)).Append('\n');
+        text.Append("settings ").Append(Settings ?? "none").Append('\n');
         if (Script is not null)
         {
             foreach (var line in Script.Split('\n'))

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Skystring.Game.Scenes;
 using Skystring.Game.Scripting;
+using Skystring.Game.Settings;
 using Skystring.Platform.Engine.Logging;
 using Skystring.Platform.Sdk;
 using Skystring.Platform.Storage;
@@ -36,7 +37,7 @@ internal sealed class RecordingReader
 
     private static readonly string[] DateTimeForms = ["yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-    private static readonly string[] HeaderWords = ["recording", "version", "host", "seed", "start-time", "fps", "scene", "ads", "prefs", "script"];
+    private static readonly string[] HeaderWords = ["recording", "version", "host", "seed", "start-time", "fps", "scene", "ads", "prefs", "settings", "script"];
 
     private readonly byte[] bytes;
     private int position;
@@ -259,6 +260,16 @@ internal sealed class RecordingReader
         {
             throw new RecordingException(prefs.Line, "prefs: " + problem);
         }
+        var settings = Need("settings");
+        string? settingsJson = null;
+        if (settings.Value != "none")
+        {
+            if (!PlayerSettingsFormat.Instance.TryParse(Encoding.UTF8.GetBytes(settings.Value), out _, out var settingsProblem))
+            {
+                throw new RecordingException(settings.Line, "settings: " + settingsProblem);
+            }
+            settingsJson = settings.Value;
+        }
         string? scriptText = null;
         if (script.Count > 0)
         {
@@ -282,6 +293,7 @@ internal sealed class RecordingReader
             Scene = scene.Value,
             Ads = profile,
             Preferences = [.. stored],
+            Settings = settingsJson,
             Script = scriptText,
         };
     }
@@ -317,6 +329,9 @@ internal sealed class RecordingReader
                 return Pointer(n, w);
             case "frame":
                 return Frame(n, w);
+            case "fullscreen":
+                Arity(n, w, 2, "fullscreen on|off");
+                return new RecordedLine(RecordedKind.Fullscreen) { Flag = Choice(n, w[1], "on", "off") };
             case "end":
                 if (w.Length > 2 || (w.Length == 2 && w[1] != "quit"))
                 {

@@ -1,7 +1,11 @@
+using System.Text;
+using System.Text.Json;
 using Skystring.Desktop.Options;
 using Skystring.Game.Scenes;
+using Skystring.Game.Settings;
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
+using Skystring.Platform.Storage;
 
 namespace Skystring.Desktop.Recording;
 
@@ -30,8 +34,29 @@ internal static class RecordingStart
         Scene = options.Scene ?? GameScenes.FirstScene,
         Ads = options.Ads,
         Preferences = engine.Preferences.Snapshot(),
+        Settings = SettingsLine(options),
         Script = options.ScriptText,
     };
+
+    // The settings file is small: a few keys.
+    private const int MaxSettingsBytes = 4096;
+
+    // The settings file as the game read it at start, on one line; null when it had none to read.
+    private static string? SettingsLine(DesktopOptions options)
+    {
+        var read = BoundedFile.Read(Path.Combine(SessionSetup.DataDirOf(options), PlayerSettingsFormat.FileName), MaxSettingsBytes);
+        if (!read.IsRead || !PlayerSettingsFormat.Instance.TryParse(read.Bytes, out _, out _))
+        {
+            return null;
+        }
+        using var document = JsonDocument.Parse(read.Bytes);
+        using var line = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(line))
+        {
+            document.WriteTo(writer);
+        }
+        return Encoding.UTF8.GetString(line.ToArray());
+    }
 
     /// <summary>Opens the recording for a run; null (the problem told on standard error) when it cannot be written.</summary>
     public static SessionRecorder? Open(DesktopOptions options, GameEngine engine)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skystring.Desktop.Input;
 using Skystring.Desktop.Window;
 using Skystring.Game.Ads.Inspector;
+using Skystring.Game.Settings;
 using Skystring.Platform.App;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
@@ -25,6 +26,7 @@ internal sealed class ReplayPlayer
     private readonly AdInspector inspector;
     private readonly AdSimulator ads;
     private InputSnapshot snapshot;
+    private bool fullscreenKnown;
     private Vector2 screenSize = new(VirtualScreen.BaseWidth, VirtualScreen.BaseHeight);
 
     /// <summary>Plays <paramref name="reader"/> (its header read as <paramref name="header"/>) into <paramref name="engine"/>.</summary>
@@ -100,6 +102,9 @@ internal sealed class ReplayPlayer
                 }
                 WindowSized?.Invoke(line.Width, line.Height);
                 break;
+            case RecordedKind.Fullscreen:
+                Fullscreen(line.Flag);
+                break;
             case RecordedKind.Focus:
                 if (!line.Flag)
                 {
@@ -149,6 +154,23 @@ internal sealed class ReplayPlayer
                 snapshot.PointerHeld = line.Flag;
                 break;
         }
+    }
+
+    // As the window keeps the setting: the state it opened in is taken as it stands when no file
+    // set it, and a later switch (F11, Alt+Enter) becomes the setting.
+    private void Fullscreen(bool on)
+    {
+        var store = PlayerSettingsStore.Of(engine);
+        var next = store.Current with { Fullscreen = on };
+        if (!fullscreenKnown && !store.FromFile)
+        {
+            store.Adopt(next);
+        }
+        else
+        {
+            store.Set(next);
+        }
+        fullscreenKnown = true;
     }
 
     private void SetInput(in RecordedLine line)

@@ -5,6 +5,7 @@ using Skystring.Desktop.Window;
 using Skystring.Game.Ads;
 using Skystring.Game.Ads.Inspector;
 using Skystring.Game.Scripting;
+using Skystring.Game.Settings;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Sdk;
 using Skystring.Platform.Storage;
@@ -105,10 +106,19 @@ internal static class ReplayRun
         {
             DataFolder.CreatePrivateDirectory(dataDir);
             File.WriteAllBytes(Path.Combine(dataDir, PreferenceFile.FileName), PreferenceFile.Serialize(header.Preferences));
+            var settingsFile = Path.Combine(dataDir, PlayerSettingsFormat.FileName);
+            if (header.Settings is { } settings)
+            {
+                File.WriteAllText(settingsFile, settings + "\n");
+            }
+            else
+            {
+                File.Delete(settingsFile);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            HeadlessRun.TellStandardError($"skystring: --replay {path}: the stored preferences cannot be put in {dataDir} ({e.Message})");
+            HeadlessRun.TellStandardError($"skystring: --replay {path}: the stored preferences and settings cannot be put in {dataDir} ({e.Message})");
             return null;
         }
         var runOptions = options with

@@ -66,6 +66,9 @@ internal sealed class SessionRecorder : IDisposable
         EndLine();
     }
 
+    /// <summary>The window went full screen, or back.</summary>
+    public void Fullscreen(bool on) => Line(on ? "fullscreen on"u8 : "fullscreen off"u8);
+
     /// <summary>The game was told it gained or lost focus.</summary>
     public void Focus(bool focused) => Line(focused ? "focus gained"u8 : "focus lost"u8);
 

@@ -18,6 +18,7 @@ internal sealed class WindowRecording : IDisposable
     private readonly AdFillSwitch[] fillsBefore = new AdFillSwitch[AdNames.AllNetworks.Count];
     private int width = -1;
     private int height = -1;
+    private bool? fullscreen;
     private FullScreenAd? adBefore;
     private bool openBefore;
     private bool onlineBefore;
@@ -44,6 +45,16 @@ internal sealed class WindowRecording : IDisposable
             width = w;
             height = h;
             recorder.Window(w, h);
+        }
+    }
+
+    /// <summary>The window is full screen or not this frame (after the full-screen keys and the setting have had their say).</summary>
+    public void Fullscreen(bool on)
+    {
+        if (fullscreen != on)
+        {
+            fullscreen = on;
+            recorder.Fullscreen(on);
         }
     }
 

@@ -48,13 +48,21 @@ public sealed class ReplayTests
         """;
 
     [Theory]
-    [InlineData(RunAndReward, "demo", "1")]
-    [InlineData(OfflineAndPaused, "flaky", "2")]
-    public void A_recorded_headless_run_replays_to_the_same_log_and_analytics_file(string script, string ads, string seed)
+    [InlineData(RunAndReward, "demo", "1", null)]
+    [InlineData(OfflineAndPaused, "flaky", "2", null)]
+    [InlineData(RunAndReward, "no-fill", "6", "{\n  \"volume\": 0.37,\n  \"controls\": \"always\",\n  \"fullscreen\": true\n}\n")]
+    public void A_recorded_headless_run_replays_to_the_same_log_and_analytics_file(string script, string ads, string seed, string? settings)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("play.txt"), script);
         var recording = folder.File("run.rec");
+        // The run starts from stored preferences and settings of an earlier session; the replay from the recording's.
+        Directory.CreateDirectory(folder.File("run"));
+        File.WriteAllText(Path.Combine(folder.File("run"), "prefs.json"), "{\"Kite_HighScore\": 12, \"FirstTime_Open\": 100}");
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(folder.File("run"), "settings.json"), settings);
+        }
 
         var run = Program(folder, "--headless", "--seed", seed, "--ads", ads, "--frames", "4000", "--script", folder.File("play.txt"), "--data-dir", folder.File("run"), "--record", recording);
         var replay = Program(folder, "--headless", "--replay", recording, "--data-dir", folder.File("replay"));
@@ -66,6 +74,11 @@ public sealed class ReplayTests
         Assert.Equal(log, File.ReadAllText(Path.Combine(folder.File("replay"), "skystring.log")));
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("run"), "analytics.jsonl")), File.ReadAllText(Path.Combine(folder.File("replay"), "analytics.jsonl")));
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("run"), "prefs.json")), File.ReadAllText(Path.Combine(folder.File("replay"), "prefs.json")));
+        Assert.Equal(settings is not null, File.Exists(Path.Combine(folder.File("replay"), "settings.json")));
+        if (settings is not null)
+        {
+            Assert.Equal(Settings(folder.File("run")), Settings(folder.File("replay")));
+        }
         Assert.DoesNotContain("skystring: ", replay.Error, StringComparison.Ordinal);
     }
 
@@ -147,6 +160,12 @@ public sealed class ReplayTests
         Assert.True(replay.ExitCode == 0, replay.Error);
         Assert.Contains($"recorded by Skystring 0.0.9, replayed by Skystring {BuildVersion.Read()}", replay.Error, StringComparison.Ordinal);
         Assert.Equal(File.ReadAllText(Path.Combine(folder.File("run"), "skystring.log")), File.ReadAllText(Path.Combine(folder.File("replay"), "skystring.log")));
+    }
+
+    private static Skystring.Game.Settings.PlayerSettings Settings(string dir)
+    {
+        Assert.True(Skystring.Game.Settings.PlayerSettingsFormat.Instance.TryParse(File.ReadAllBytes(Path.Combine(dir, "settings.json")), out var value, out var problem), problem);
+        return value;
     }
 
     private static int NthFrameEnd(string text, int n)

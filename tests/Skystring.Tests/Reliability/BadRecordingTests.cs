@@ -12,8 +12,8 @@ namespace Skystring.Tests.Reliability;
 /// </summary>
 public sealed class BadRecordingTests
 {
-    // Lines 1 to 10 are the header (a comment, then recording, version, host, seed, start-time,
-    // fps, scene, ads, prefs); line 11 is the first frame.
+    // Lines 1 to 11 are the header (a comment, then recording, version, host, seed, start-time,
+    // fps, scene, ads, prefs, settings); line 12 is the window's size, line 13 the first frame.
     private static List<string> Good() =>
     [
         .. new RecordingHeader
@@ -40,7 +40,7 @@ public sealed class BadRecordingTests
         { "empty", "the file is empty; a recording starts with the line 'recording 1'" },
         { "a script, not a recording", "line 1: not a session recording: the first line must be 'recording 1'" },
         { "a later format", "line 2: recording format '2' is not one this version reads (it reads 1)" },
-        { "no seed", "line 11: the header has no 'seed' line" },
+        { "no seed", "line 12: the header has no 'seed' line" },
         { "the seed twice", "line 6: 'seed' is given twice" },
         { "a seed that is no number", "line 5: seed needs a whole number, not '7x'" },
         { "no frame rate", "line 7: fps needs a number from 1 to 1000, not '0'" },
@@ -48,23 +48,24 @@ public sealed class BadRecordingTests
         { "an ad profile that is not JSON", "line 9: ad profile: not valid JSON at line 1, position 2" },
         { "preferences that are not JSON", "line 10: prefs: " },
         { "a bad script line", "line 11: script: unknown command 'fly'" },
-        { "an unknown line", "line 12: unknown line 'jump'" },
-        { "a header line among the frames", "line 12: 'seed' belongs in the header, before the first frame" },
-        { "a negative frame time", "line 12: a frame's time is milliseconds such as 16.667, not '-16'" },
-        { "a frame time that is not a number", "line 12: a frame's time is milliseconds such as 16.667, not 'NaN'" },
-        { "a frame time past a second", "line 12: a frame's time is at most 1000 ms, not 5000" },
-        { "a frame time finer than a microsecond", "line 12: a frame's time is milliseconds such as 16.667, not '16.6667'" },
-        { "a pointer far away", "line 14: a pointer coordinate is a number of pixels within ±1000000, not '1e30'" },
-        { "a pointer at no number", "line 14: a pointer coordinate is a number of pixels within ±1000000, not 'NaN'" },
-        { "an unknown key", "line 13: unknown key or button 'key:F13'" },
-        { "a window of negative size", "line 11: needs a whole number from 0 to 100000, not '-5'" },
-        { "a banner that cannot be", "line 12: needs a whole number from 0 to 63, not '99'" },
-        { "an unknown network", "line 12: unknown network 'moon' (known: admob, max, ironsource, audience, video)" },
-        { "a NUL byte", "line 12: the line holds a control character (U+0000)" },
-        { "an escape sequence", "line 12: the line holds a control character (U+001B)" },
-        { "bytes that are not UTF-8", "line 12: the line is not UTF-8 text" },
-        { "a line of 100 KB", "line 12: the line is longer than 64 KiB" },
-        { "lines after the end", "line 17: nothing may follow the 'end' line" },
+        { "settings that are not the game's", "line 11: settings: " },
+        { "an unknown line", "line 13: unknown line 'jump'" },
+        { "a header line among the frames", "line 13: 'seed' belongs in the header, before the first frame" },
+        { "a negative frame time", "line 13: a frame's time is milliseconds such as 16.667, not '-16'" },
+        { "a frame time that is not a number", "line 13: a frame's time is milliseconds such as 16.667, not 'NaN'" },
+        { "a frame time past a second", "line 13: a frame's time is at most 1000 ms, not 5000" },
+        { "a frame time finer than a microsecond", "line 13: a frame's time is milliseconds such as 16.667, not '16.6667'" },
+        { "a pointer far away", "line 15: a pointer coordinate is a number of pixels within ±1000000, not '1e30'" },
+        { "a pointer at no number", "line 15: a pointer coordinate is a number of pixels within ±1000000, not 'NaN'" },
+        { "an unknown key", "line 14: unknown key or button 'key:F13'" },
+        { "a window of negative size", "line 12: needs a whole number from 0 to 100000, not '-5'" },
+        { "a banner that cannot be", "line 13: needs a whole number from 0 to 63, not '99'" },
+        { "an unknown network", "line 13: unknown network 'moon' (known: admob, max, ironsource, audience, video)" },
+        { "a NUL byte", "line 13: the line holds a control character (U+0000)" },
+        { "an escape sequence", "line 13: the line holds a control character (U+001B)" },
+        { "bytes that are not UTF-8", "line 13: the line is not UTF-8 text" },
+        { "a line of 100 KB", "line 13: the line is longer than 64 KiB" },
+        { "lines after the end", "line 18: nothing may follow the 'end' line" },
         { "a folder in its place", "cannot read it: " },
         { "a FIFO in its place", "cannot read it: " },
     };
@@ -140,56 +141,59 @@ public sealed class BadRecordingTests
             case "preferences that are not JSON":
                 lines[9] = "prefs [1, 2]";
                 break;
+            case "settings that are not the game's":
+                lines[10] = "settings {\"volume\": 7}";
+                break;
             case "a bad script line":
                 lines.Insert(10, "script fly away");
                 break;
             case "an unknown line":
-                lines.Insert(11, "jump");
+                lines.Insert(12, "jump");
                 break;
             case "a header line among the frames":
-                lines.Insert(11, "seed 3");
+                lines.Insert(12, "seed 3");
                 break;
             case "a negative frame time":
-                lines.Insert(11, "frame -16");
+                lines.Insert(12, "frame -16");
                 break;
             case "a frame time that is not a number":
-                lines.Insert(11, "frame NaN");
+                lines.Insert(12, "frame NaN");
                 break;
             case "a frame time past a second":
-                lines.Insert(11, "frame 5000");
+                lines.Insert(12, "frame 5000");
                 break;
             case "a frame time finer than a microsecond":
-                lines.Insert(11, "frame 16.6667");
+                lines.Insert(12, "frame 16.6667");
                 break;
             case "a pointer far away":
-                lines[13] = "pointer 1e30 5";
+                lines[14] = "pointer 1e30 5";
                 break;
             case "a pointer at no number":
-                lines[13] = "pointer NaN 5";
+                lines[14] = "pointer NaN 5";
                 break;
             case "an unknown key":
-                lines[12] = "hold key:F13";
+                lines[13] = "hold key:F13";
                 break;
             case "a window of negative size":
-                lines[10] = "window -5 720";
+                lines[11] = "window -5 720";
                 break;
             case "a banner that cannot be":
-                lines.Insert(11, "banner click 99");
+                lines.Insert(12, "banner click 99");
                 break;
             case "an unknown network":
-                lines.Insert(11, "inspector fill moon always");
+                lines.Insert(12, "inspector fill moon always");
                 break;
             case "a NUL byte":
-                lines.Insert(11, "frame\0");
+                lines.Insert(12, "frame\0");
                 break;
             case "an escape sequence":
-                lines.Insert(11, "hold key:Up\u001b[2J");
+                lines.Insert(12, "hold key:Up\u001b[2J");
                 break;
             case "bytes that are not UTF-8":
-                raw = [.. Encoding.UTF8.GetBytes(string.Join('\n', lines.Take(11)) + "\n"), 0x66, 0xC3, 0x28, 0xFF, (byte)'\n'];
+                raw = [.. Encoding.UTF8.GetBytes(string.Join('\n', lines.Take(12)) + "\n"), 0x66, 0xC3, 0x28, 0xFF, (byte)'\n'];
                 break;
             case "a line of 100 KB":
-                lines.Insert(11, "frame " + new string('1', 100 * 1024));
+                lines.Insert(12, "frame " + new string('1', 100 * 1024));
                 break;
             case "lines after the end":
                 lines.Add("frame 16.667");
