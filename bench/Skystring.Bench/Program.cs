@@ -26,8 +26,10 @@ public static partial class Program
     /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
     /// <c>--garbage</c> the window's allocation and collection lines alone;
     /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone;
-    /// <c>--startup</c> the start-up lines alone; <c>--recording</c> the session recording's line alone; <c>--program PATH</c> runs that program (e.g. an
-    /// unpacked release package's) instead of the one built beside the benchmark.
+    /// <c>--startup</c> the start-up lines alone; <c>--recording</c> the session recording's line alone;
+    /// <c>--program PATH</c> runs that program (e.g. an unpacked release package's) instead of the one
+    /// built beside the benchmark for the soak and the start-ups (the window lines always run the
+    /// timing program built beside it).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -63,11 +65,11 @@ public static partial class Program
         }
         if (args.Contains("--garbage"))
         {
-            var windowProgram = ProgramRuns.FindProgram();
+            var timingProgram = ProgramRuns.FindTimingProgram();
             var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
             try
             {
-                Allocations(windowProgram is null ? null : new ProgramRuns(windowProgram, dir));
+                Allocations(timingProgram is null ? null : new ProgramRuns(timingProgram, dir));
             }
             finally
             {
@@ -82,11 +84,11 @@ public static partial class Program
         }
         if (args.Contains("--window"))
         {
-            var windowProgram = ProgramRuns.FindProgram();
+            var timingProgram = ProgramRuns.FindTimingProgram();
             var dir = Directory.CreateTempSubdirectory("skystring-bench-").FullName;
             try
             {
-                var windowRuns = windowProgram is null ? null : new ProgramRuns(windowProgram, dir);
+                var windowRuns = timingProgram is null ? null : new ProgramRuns(timingProgram, dir);
                 Allocations(windowRuns);
                 WindowDrawing.Check(windowRuns, WindowDrawingFrames);
             }
@@ -114,11 +116,13 @@ public static partial class Program
         try
         {
             var runs = program is null ? null : new ProgramRuns(program, dataDir);
+            var timingProgram = ProgramRuns.FindTimingProgram();
+            var timingRuns = timingProgram is null ? null : new ProgramRuns(timingProgram, dataDir);
             // First: the kernel's peak memory of children covers the soak only while it is the first child.
             Soak(runs);
             var growth = FrameCosts(frames);
-            Allocations(runs);
-            WindowDrawing.Check(runs, WindowDrawingFrames);
+            Allocations(timingRuns);
+            WindowDrawing.Check(timingRuns, WindowDrawingFrames);
             Menus();
             RecordingCost.Check(RecordingFrames, runs);
             StartUp(runs);
@@ -200,7 +204,7 @@ public static partial class Program
         const string Name = "allocated per frame in the window, 10,000 frames of WithBird";
         if (runs is null || !ProgramRuns.HasDisplay)
         {
-            Report.Target(Name, runs is null ? "the game program is not built" : "no display (run under xvfb-run)", "0 B", false);
+            Report.Target(Name, runs is null ? "the timing program is not built" : "no display (run under xvfb-run)", "0 B", false);
             return;
         }
         // The program skips its first 30 frames (start-up and the first draws) before it counts.

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 
 namespace Skystring.Bench;
 
-/// <summary>Runs the built game program as a child process: headless soaks, window timing runs and start-ups.</summary>
+/// <summary>Runs a built program as a child process: the game's headless soaks and start-ups, and the timing program's window runs.</summary>
 internal sealed partial class ProgramRuns(string program, string dataDir)
 {
     // The program's start-up timestamps end with this line once the first frame is shown.
@@ -21,7 +21,15 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Finds the game program built beside this benchmark (same configuration).</summary>
-    public static string? FindProgram()
+    public static string? FindProgram() => FindBuilt(Path.Combine("src", "Skystring.Desktop"), "skystring");
+
+    /// <summary>
+    /// Finds the timing program built beside this benchmark (same configuration): the game's
+    /// window loop with the timing run watching it, which the game's packages do not carry.
+    /// </summary>
+    public static string? FindTimingProgram() => FindBuilt(Path.Combine("bench", "Skystring.Timing"), "skystring-timing");
+
+    private static string? FindBuilt(string project, string name)
     {
         var here = AppContext.BaseDirectory;
         var configuration = new DirectoryInfo(here).Parent?.Name ?? "Release";
@@ -29,7 +37,7 @@ internal sealed partial class ProgramRuns(string program, string dataDir)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Skystring.slnx")))
             {
-                var exe = Path.Combine(dir.FullName, "src", "Skystring.Desktop", "bin", configuration, "net10.0", "skystring");
+                var exe = Path.Combine(dir.FullName, project, "bin", configuration, "net10.0", name);
                 return File.Exists(exe) ? exe : null;
             }
         }

@@ -18,7 +18,7 @@ internal static partial class WindowDrawing
     {
         if (runs is null || !ProgramRuns.HasDisplay)
         {
-            var why = runs is null ? "the game program is not built" : "no display (run under xvfb-run)";
+            var why = runs is null ? "the timing program is not built" : "no display (run under xvfb-run)";
             Report.Target(ReplayName, why, "<= 1.05", false);
             Report.Target(SizeName, why, "at least 40% less", false);
             return;

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Skystring.Desktop.Ads;
 using Skystring.Desktop.Audio;
-using Skystring.Desktop.Bench;
 using Skystring.Desktop.Capture;
 using Skystring.Desktop.Drawing;
 using Skystring.Desktop.Drawing.Art;
@@ -38,12 +36,11 @@ namespace Skystring.Desktop;
 /// measured (clamped) frame time, sound upkeep, then the world and the UI are drawn into the
 /// virtual screen and shown letterboxed in the window. While a full-screen test ad is up the
 /// game's frames stop: the ad's countdown runs on real time, the ad takes the pointer and the
-/// back key, and its screen is drawn over the last picture of the game.
+/// back key, and its screen is drawn over the last picture of the game. A developer's tool may
+/// watch the loop through an <see cref="IFrameObserver"/>.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const int BenchWarmUp = 30;
-
     private readonly DesktopOptions options;
     private readonly GameEngine engine;
     private readonly TouchControls touch;
@@ -72,16 +69,22 @@ internal sealed class DesktopHost : IDisposable
     private AdScreenFocus? adFocus;
     private readonly AdInspector inspector;
     private InspectorPanel? inspectorPanel;
-    private DrawComparison? drawComparison;
+    private WindowPicture? picture;
+    private readonly IFrameObserver? observer;
     private readonly SessionRecorder? recorder;
     private WindowRecording? recording;
     private InputSnapshot applied;
 
-    /// <summary>Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then owns; the window opens in <see cref="Run"/>.</summary>
-    public DesktopHost(DesktopOptions options, GameSession session)
+    /// <summary>
+    /// Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then
+    /// owns; the window opens in <see cref="Run"/>. An <paramref name="observer"/> watches every
+    /// frame, and the window then draws as fast as it can.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, GameSession session, IFrameObserver? observer = null)
     {
         this.options = options;
         this.session = session;
+        this.observer = observer;
         engine = session.Engine;
         // The font's glyphs are rasterised while the rest is set up and the window opens.
         fontBaking = FontLibrary.StartBaking();
@@ -144,10 +147,8 @@ internal sealed class DesktopHost : IDisposable
             return DesktopCommandLine.UsageExitCode;
         }
 
-        var bench = options.BenchEnemies > 0 ? new FrameStats(BenchWarmUp) : null;
-        drawComparison = options.BenchDraw ? new DrawComparison(BenchWarmUp) : null;
         // Fixed-length runs step a fixed frame time, so they need not wait for the display either.
-        windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: bench is not null || options.IsFixedLength);
+        windowMemory = WindowMemory.OpenWindow(SessionSetup.DataDirOf(options), engine.Log, unthrottled: observer is not null || options.IsFixedLength);
         windowOpen = true;
         var settings = PlayerSettingsStore.Of(engine);
         fullscreen = new FullscreenSetting(settings);
@@ -160,6 +161,7 @@ internal sealed class DesktopHost : IDisposable
         kites = new KiteSprites(blend);
         world = new WorldRenderer(cloud, kites);
         uiRenderer = new UiRenderer(font);
+        var shown = picture = new WindowPicture(engine, screen, world, DrawPicture);
         StartUpTimes.Mark("sprites painted");
         var ads = AdSimulator.Of(engine);
         // The player closes full-screen ads here; scripts close or watch them with their commands.
@@ -176,13 +178,9 @@ internal sealed class DesktopHost : IDisposable
         var frames = 0;
         recording = recorder is null ? null : new WindowRecording(recorder, ads, inspector);
         var player = Replay is { } replay ? ReplayInWindow(replay.Reader, replay.Header) : null;
-        HoverPilot? benchPilot = null;
-        EnemyAllocations? enemyBytes = null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
-            var started = Stopwatch.GetTimestamp();
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            enemyBytes?.BeginFrame();
+            observer?.FrameStarting();
             var step = options.IsFixedLength ? fixedStep : timer.NextStep();
 
             GameWindow.HandleFullscreenKeys();
@@ -219,7 +217,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             script?.BeforeFrame();
-            benchPilot?.Steer();
+            observer?.BeforeUpdate();
             inspector.Update();
             if (adPointer.IsFullScreenUp)
             {
@@ -231,18 +229,11 @@ internal sealed class DesktopHost : IDisposable
                 engine.RunFrame(step);
             }
             audio?.Update();
-            if (frames == 0 && bench is not null)
-            {
-                EnemyFlood.Spawn(engine, options.BenchEnemies, options.Seed ?? 1);
-                benchPilot = EnemyFlood.KeepPlayerAlive(engine);
-                enemyBytes = EnemyAllocations.Watch(engine);
-            }
+            observer?.Updated();
             if (frames == 0)
             {
                 StartUpTimes.Mark("first frame updated");
             }
-            var updated = Stopwatch.GetTimestamp();
-            var drawAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             Draw(fit);
             if (frames == 0)
@@ -256,13 +247,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             frames++;
-            var ended = Stopwatch.GetTimestamp();
-            drawComparison?.Add(Ms(started, ended), Ms(updated, ended));
-            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            bench?.Add(Ms(started, ended), Ms(started, updated), Ms(updated, ended),
-                frameBytes,
-                GC.GetAllocatedBytesForCurrentThread() - drawAllocatedBefore, benchPilot is { Kite.dead: false });
-            enemyBytes?.EndFrame(frameBytes, frames > BenchWarmUp);
+            observer?.FrameEnded();
             if ((options.Frames is { } limit && frames >= limit)
                 || (options.Seconds is { } seconds && engine.Clock.RealTime >= seconds)
                 || (script is { IsFinished: true } && !options.KeepRunning))
@@ -274,14 +259,7 @@ internal sealed class DesktopHost : IDisposable
         windowMemory.Finish();
         recording?.Dispose();
         recording = null;
-        if (bench is not null)
-        {
-            Console.WriteLine(bench.Summary(options.BenchEnemies, world.LastCount) + enemyBytes?.Describe());
-        }
-        if (drawComparison is not null)
-        {
-            Console.WriteLine(drawComparison.ReplayAllAndReport(GameWindow.Width, GameWindow.Height));
-        }
+        observer?.RunEnded(shown);
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
             return 1;
@@ -413,24 +391,15 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw(in Letterbox fit)
     {
-        if (drawComparison is { ReplaysThisFrame: true })
+        picture!.Fit = fit;
+        if (observer is null)
         {
-            drawComparison.ReplayLastRecorded();
-            return;
+            picture.Draw();
         }
-        world!.Prepare(engine);
-        if (drawComparison is { ThroughFullSizePicture: true })
+        else
         {
-            FullSizePicture.Begin(screen!);
-            DrawPicture(fit.Scale);
-            FullSizePicture.End(screen!, fit);
-            return;
+            observer.Draw(picture);
         }
-        drawComparison?.StartDrawing();
-        screen!.Begin(fit);
-        DrawPicture(fit.Scale);
-        screen.End();
-        drawComparison?.StopDrawing();
     }
 
     private void DrawPicture(float shownScale)
@@ -441,6 +410,4 @@ internal sealed class DesktopHost : IDisposable
         toast.Draw(font!, screen.Size);
         inspectorPanel!.Draw();
     }
-
-    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 }

@@ -8,9 +8,16 @@ namespace Skystring.Desktop;
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static int Main(string[] args) => ExitSignals.ExitCode(Run(args));
+    public static int Main(string[] args) => Run(args, null);
 
-    private static int Run(string[] args)
+    /// <summary>
+    /// Runs the program for <paramref name="args"/>; a window run is watched by the observer that
+    /// <paramref name="observe"/> makes for its options and engine, when given (a developer's tool).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe) =>
+        ExitSignals.ExitCode(RunUntilDone(args, observe));
+
+    private static int RunUntilDone(IReadOnlyList<string> args, Func<DesktopOptions, Skystring.Platform.Engine.GameEngine, IFrameObserver>? observe)
     {
         StartUpTimes.Mark("main entered");
         ExitSignals.Listen();
@@ -50,7 +57,7 @@ public static class Program
             }
             return refusedCode;
         }
-        using var host = new DesktopHost(options, session) { Replay = replay };
+        using var host = new DesktopHost(options, session, observe?.Invoke(options, session.Engine)) { Replay = replay };
         try
         {
             return host.Run();

@@ -130,18 +130,6 @@ internal static class DesktopCommandLine
         Description = "window only: open the ad inspector at start (F3 opens and closes it)",
     };
 
-    private static readonly Option<int> Bench = new("--bench")
-    {
-        Description = "timing run: add N enemy kites, keep every enemy and bird high and fly the kite low beneath them, draw unthrottled, print frame times at exit",
-        HelpName = "N",
-        CustomParser = static r => WholeNumber(r) ?? 0,
-    };
-
-    private static readonly Option<bool> BenchDraw = new("--bench-draw")
-    {
-        Description = "with --bench: frames take turns drawn at the window's size and through a full-size picture, and the first kind's draw calls are replayed bare at exit; prints both",
-    };
-
     private static readonly Option<string?> Record = new("--record")
     {
         Description = "write a recording of the run (everything it needs to be played again) to FILE",
@@ -280,8 +268,6 @@ internal static class DesktopCommandLine
             Seconds,
             KeepRunning,
             Inspector,
-            Bench,
-            BenchDraw,
             Record,
             Replay,
             Version,
@@ -334,7 +320,7 @@ internal static class DesktopCommandLine
         if (result.GetValue(Replay) is not null)
         {
             // The recording says how the run started and what it was given; nothing may say otherwise.
-            Option[] fromRecording = [Script, Seed, StartTime, Ads, Fps, Scene, Frames, Seconds, KeepRunning, Record, Bench, Inspector];
+            Option[] fromRecording = [Script, Seed, StartTime, Ads, Fps, Scene, Frames, Seconds, KeepRunning, Record, Inspector];
             foreach (var option in fromRecording)
             {
                 if (result.GetResult(option) is { Implicit: false })
@@ -361,8 +347,6 @@ internal static class DesktopCommandLine
         Seed = result.GetValue(Seed),
         StartTime = result.GetValue(StartTime),
         Scene = result.GetValue(Scene),
-        BenchEnemies = result.GetValue(Bench),
-        BenchDraw = result.GetValue(BenchDraw),
         Inspector = result.GetValue(Inspector),
         Record = result.GetValue(Record),
         Replay = result.GetValue(Replay),
@@ -385,14 +369,6 @@ internal static class DesktopCommandLine
         if (options.ScreenshotPath is { Length: 0 })
         {
             return "--screenshot needs a file path";
-        }
-        if (options.BenchEnemies < 0)
-        {
-            return "--bench needs a whole number of at least 0";
-        }
-        if (options.BenchDraw && (options.BenchEnemies == 0 || options.Headless))
-        {
-            return "--bench-draw needs the window and --bench N";
         }
         if (options.Scene is { Length: 0 })
         {

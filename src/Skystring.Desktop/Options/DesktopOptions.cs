@@ -18,12 +18,6 @@ internal sealed record DesktopOptions
     /// <summary>The scene to open instead of the game's first scene, or null.</summary>
     public string? Scene { get; init; }
 
-    /// <summary>Extra enemy kites to put in the sky for a timing run; 0 runs the game as it is.</summary>
-    public int BenchEnemies { get; init; }
-
-    /// <summary>With <see cref="BenchEnemies"/>: compare drawing at the window's size with the full-size picture and with a bare replay of the calls.</summary>
-    public bool BenchDraw { get; init; }
-
     /// <summary>True when the run ends by itself after <see cref="Frames"/> frames.</summary>
     public bool IsFixedLength => Frames is not null;
 

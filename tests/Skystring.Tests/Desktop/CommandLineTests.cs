@@ -14,7 +14,6 @@ public sealed class CommandLineTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Seed);
         Assert.Null(options.Scene);
-        Assert.Equal(0, options.BenchEnemies);
         Assert.False(options.LogConsole);
         Assert.False(options.IsFixedLength);
     }
@@ -22,13 +21,12 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = Parse(["--frames", "120", "--screenshot", "/tmp/a b/shot.png", "--seed", "-7", "--scene", "WithoutBird", "--bench", "300", "--log-console"]);
+        var options = Parse(["--frames", "120", "--screenshot", "/tmp/a b/shot.png", "--seed", "-7", "--scene", "WithoutBird", "--log-console"]);
 
         Assert.Equal(120, options.Frames);
         Assert.Equal("/tmp/a b/shot.png", options.ScreenshotPath);
         Assert.Equal(-7, options.Seed);
         Assert.Equal("WithoutBird", options.Scene);
-        Assert.Equal(300, options.BenchEnemies);
         Assert.True(options.LogConsole);
         Assert.True(options.IsFixedLength);
     }
@@ -40,9 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs --frames N, --seconds S or --script FILE (when to take it)", "--screenshot", "a.png")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
-    [InlineData("--bench needs a whole number of at least 0", "--bench", "-1")]
-    [InlineData("--bench-draw needs the window and --bench N", "--bench-draw")]
-    [InlineData("--bench-draw needs the window and --bench N", "--headless", "--bench", "5", "--bench-draw")]
+    // The timing run is a program of its own: the game's command line knows nothing of it.
+    [InlineData("unknown option '--bench'", "--bench", "1")]
+    [InlineData("unknown option '--bench-draw'", "--bench-draw")]
     [InlineData("--frames needs a whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fps needs a number, not 'fast'", "--fps", "fast")]
     [InlineData("no scene named 'Nowhere' (known: Title, Start, Loading, WithBird, WithoutBird)", "--scene", "Nowhere")]

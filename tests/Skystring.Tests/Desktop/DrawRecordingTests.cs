@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using Skystring.Desktop.Bench;
 using Skystring.Desktop.Drawing;
+using Skystring.Timing;
 
 namespace Skystring.Tests.Desktop;
 
@@ -113,7 +113,7 @@ public sealed unsafe partial class DrawRecordingTests
             {
                 var name = Path.GetFileName(file);
                 // The calls themselves; a window of its own (the second copy's notice); the window's set-up.
-                if (name is "DrawCalls.cs" or "BareDrawCalls.cs" or "AlreadyRunningWindow.cs" or "GameWindow.cs")
+                if (name is "DrawCalls.cs" or "AlreadyRunningWindow.cs" or "GameWindow.cs")
                 {
                     continue;
                 }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Skystring.Desktop;
 using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;
 using Skystring.Tests.Support;
+using Skystring.Timing;
 
 namespace Skystring.Tests.Desktop;
 

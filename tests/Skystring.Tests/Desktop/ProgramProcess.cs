@@ -3,12 +3,17 @@ using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
-/// <summary>Runs the built program (skystring.dll next to the tests) as its own process.</summary>
+/// <summary>Runs the built program (skystring.dll next to the tests), or the timing program, as its own process.</summary>
 internal static class ProgramProcess
 {
-    public static ProcessStartInfo Start(params string[] args)
+    public static ProcessStartInfo Start(params string[] args) => StartDll("skystring.dll", args);
+
+    /// <summary>The timing program (skystring-timing.dll next to the tests) with <paramref name="args"/> in a window on a virtual display of its own.</summary>
+    public static ProcessStartInfo StartTimingUnderVirtualDisplay(params string[] args) => UnderVirtualDisplay("1280x720", StartDll("skystring-timing.dll", args));
+
+    private static ProcessStartInfo StartDll(string name, string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "skystring.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, name);
         Assert.True(File.Exists(dll), $"the program is not built next to the tests: {dll}");
         var start = new ProcessStartInfo(FindOnPath("dotnet") ?? "dotnet") { UseShellExecute = false };
         start.ArgumentList.Add(dll);
@@ -23,11 +28,12 @@ internal static class ProgramProcess
     public static ProcessStartInfo StartUnderVirtualDisplay(params string[] args) => StartOnScreen("1280x720", args);
 
     /// <summary>The program with <paramref name="args"/> in a window on a virtual display of <paramref name="size"/> ("WxH") pixels.</summary>
-    public static ProcessStartInfo StartOnScreen(string size, params string[] args)
+    public static ProcessStartInfo StartOnScreen(string size, params string[] args) => UnderVirtualDisplay(size, Start(args));
+
+    private static ProcessStartInfo UnderVirtualDisplay(string size, ProcessStartInfo program)
     {
         MachineTools.RequireVirtualDisplay();
         var xvfb = FindOnPath("xvfb-run");
-        var program = Start(args);
         var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false };
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");

@@ -1,9 +1,9 @@
-using Skystring.Desktop.Bench;
 using Skystring.Game.Play;
 using Skystring.Game.Scenes;
 using Skystring.Game.Screens;
 using Skystring.Platform.Sdk;
 using Skystring.Tests.Support;
+using Skystring.Timing;
 
 namespace Skystring.Tests.Desktop;
 

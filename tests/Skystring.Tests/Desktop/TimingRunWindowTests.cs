@@ -4,7 +4,7 @@ using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Desktop;
 
-/// <summary>The program's drawing comparison run in a real window.</summary>
+/// <summary>The timing program's drawing comparison run in a real window.</summary>
 public sealed partial class TimingRunWindowTests
 {
     private const int Timeout = 120_000;
@@ -16,7 +16,7 @@ public sealed partial class TimingRunWindowTests
         var shot = folder.File("shot.png");
 
         // 30 frames of warm-up, then 100 turns of four frames.
-        var run = ProgramProcess.Run(folder, ProgramProcess.StartUnderVirtualDisplay("--scene", "WithBird", "--seed", "1", "--bench", "1", "--bench-draw", "--frames", "430", "--data-dir", folder.File("data"), "--screenshot", shot), Timeout);
+        var run = ProgramProcess.Run(folder, ProgramProcess.StartTimingUnderVirtualDisplay("--scene", "WithBird", "--seed", "1", "--bench", "1", "--bench-draw", "--frames", "430", "--data-dir", folder.File("data"), "--screenshot", shot), Timeout);
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("400 frames (400 with a live kite)", run.Output, StringComparison.Ordinal);

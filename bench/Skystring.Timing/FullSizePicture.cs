@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skystring.Desktop.Window;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>
 /// For timing runs: a frame drawn the way the window used to draw every frame, into a texture of

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skystring.Desktop.Drawing;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>
 /// A stretch of frames' calls to the window library, taken down with their arguments into arrays

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Skystring.Desktop.Drawing;
 
-namespace Skystring.Desktop.Drawing;
+namespace Skystring.Timing;
 
 /// <summary>The calls made straight to the window library, with nothing else around them.</summary>
 internal readonly unsafe struct BareDrawCalls : IDrawCalls

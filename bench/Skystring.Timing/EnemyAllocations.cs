@@ -2,7 +2,7 @@ using System.Globalization;
 using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 
-namespace Skystring.Desktop;
+namespace Skystring.Timing;
 
 /// <summary>
 /// For timing runs: which of the timed frames' bytes went to the enemies the game's spawners made,

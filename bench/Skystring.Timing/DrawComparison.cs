@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skystring.Desktop.Drawing;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>
 /// For timing runs: after the warm-up, frames take four turns. First a frame drawn at the window's

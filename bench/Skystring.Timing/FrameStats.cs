@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>Sums of frame timings and managed allocations over a timing run, after a warm-up.</summary>
 internal sealed class FrameStats

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skystring.Game.Play;
 using Skystring.Platform.Engine;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>
 /// For timing runs: fills the sky of a play scene with copies of its enemy kite templates, all of

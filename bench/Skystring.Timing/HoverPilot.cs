@@ -3,7 +3,7 @@ using Skystring.Platform.Engine;
 using Skystring.Platform.Physics;
 using Skystring.Platform.Touch;
 
-namespace Skystring.Desktop.Bench;
+namespace Skystring.Timing;
 
 /// <summary>
 /// For timing runs: holds the up button as a player would to keep the kite hovering low in the
