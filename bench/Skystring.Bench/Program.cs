@@ -100,7 +100,8 @@ public static partial class Program
         }
         if (args.Contains("--recording"))
         {
-            return RunAlone(chosen, runs => RecordingCost.Check(RecordingFrames, runs));
+            // Its window frame comes from the timing program, as the window's other lines do.
+            return RunAlone(ProgramRuns.FindTimingProgram(), runs => RecordingCost.Check(RecordingFrames, runs));
         }
         if (args is ["--menus", ..])
         {
@@ -124,7 +125,7 @@ public static partial class Program
             Allocations(timingRuns);
             WindowDrawing.Check(timingRuns, WindowDrawingFrames);
             Menus();
-            RecordingCost.Check(RecordingFrames, runs);
+            RecordingCost.Check(RecordingFrames, timingRuns);
             StartUp(runs);
             Growth(growth);
         }
