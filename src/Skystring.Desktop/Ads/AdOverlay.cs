@@ -123,7 +123,8 @@ internal sealed class AdOverlay
         writer.Centred(closeKeys, middle.X, close.Y + close.Height + 28f, LabelSize, Soft, close.Width + (2f * 36f));
     }
 
-    // The focused button's halo, or the hovered one's rim, drawn under the button.
+    // The focused button's halo, or the hovered one's rim, drawn under the button. The halo pulses on the
+    // game's real-time clock, so a run at a fixed frame time draws the same picture every time.
     private void Mark(AdButton button, ImageShape shape, in Rectangle rect)
     {
         if (Focus is not { } focus)
@@ -136,7 +137,7 @@ internal sealed class AdOverlay
         {
             // Round a strip of the backdrop, so the gold "learn more" stands apart from its gold band.
             var gap = new Vector2(HaloGap, HaloGap);
-            FocusHalo.Draw(shape, topLeft - gap, size + (2f * gap), 1f, Raylib.GetTime(), 1f);
+            FocusHalo.Draw(shape, topLeft - gap, size + (2f * gap), 1f, ads.Now, 1f);
             if (shape == ImageShape.Circle)
             {
                 DrawCalls.DrawCircleV(topLeft + (size * 0.5f), (size.X * 0.5f) + HaloGap, Backdrop);
