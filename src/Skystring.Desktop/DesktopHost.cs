@@ -37,7 +37,9 @@ namespace Skystring.Desktop;
 /// virtual screen and shown letterboxed in the window. While a full-screen test ad is up the
 /// game's frames stop: the ad's countdown runs on real time, the ad takes the pointer and the
 /// back key, and its screen is drawn over the last picture of the game. A developer's tool may
-/// watch the loop through an <see cref="IFrameObserver"/>.
+/// watch the loop through an <see cref="IFrameObserver"/>. With <c>--record</c> what reaches the
+/// game each frame is written down (<see cref="WindowRecording"/>); with <c>--replay</c> a
+/// recording takes the place of the devices, the window's focus and its frame times.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
