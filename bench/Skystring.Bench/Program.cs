@@ -14,6 +14,9 @@ public static partial class Program
 {
     private static readonly int[] EnemyCounts = [100, 500, 1000, 2000, 10_000];
 
+    // Frames of play timed with and without a recording of them.
+    private const int RecordingFrames = 20_000;
+
     // A thousand frames of each kind: ours, recorded, replayed, through the full-size picture.
     private const int WindowDrawingFrames = 4000;
 
@@ -23,9 +26,10 @@ public static partial class Program
     /// <c>--window</c> the window's lines alone (garbage, and drawing against a bare replay and the old way);
     /// <c>--garbage</c> the window's allocation and collection lines alone;
     /// <c>--profile N</c> our play frame alone at N extra enemies; <c>--soak</c> the headless line alone;
-    /// <c>--startup</c> the start-up lines alone; <c>--program PATH</c> runs that program (e.g. an
-    /// unpacked release package's) instead of the one built beside the benchmark for the soak and
-    /// the start-ups (the window lines always run the timing program built beside it).
+    /// <c>--startup</c> the start-up lines alone; <c>--recording</c> the session recording's line alone;
+    /// <c>--program PATH</c> runs that program (e.g. an unpacked release package's) instead of the one
+    /// built beside the benchmark for the soak and the start-ups (the window lines always run the
+    /// timing program built beside it).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -111,6 +115,11 @@ public static partial class Program
             }
             return Report.Failures == 0 ? 0 : 1;
         }
+        if (args.Contains("--recording"))
+        {
+            // Its window frame comes from the timing program, as the window's other lines do.
+            return RunAlone(ProgramRuns.FindTimingProgram(), runs => RecordingCost.Check(RecordingFrames, runs));
+        }
         if (args is ["--menus", ..])
         {
             Menus();
@@ -133,6 +142,7 @@ public static partial class Program
             Allocations(timingRuns);
             WindowDrawing.Check(timingRuns, WindowDrawingFrames);
             Menus();
+            RecordingCost.Check(RecordingFrames, timingRuns);
             StartUp(runs);
             ScreenCpu.Check(runs?.Program, Environment.ProcessPath, dataDir);
             Growth(growth);

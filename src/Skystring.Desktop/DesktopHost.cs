@@ -6,6 +6,7 @@ using Skystring.Desktop.Drawing;
 using Skystring.Desktop.Drawing.Art;
 using Skystring.Desktop.Input;
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Recording;
 using Skystring.Desktop.Share;
 using Skystring.Desktop.Text;
 using Skystring.Desktop.Window;
@@ -36,7 +37,9 @@ namespace Skystring.Desktop;
 /// virtual screen and shown letterboxed in the window. While a full-screen test ad is up the
 /// game's frames stop: the ad's countdown runs on real time, the ad takes the pointer and the
 /// back key, and its screen is drawn over the last picture of the game. A developer's tool may
-/// watch the loop through an <see cref="IFrameObserver"/>.
+/// watch the loop through an <see cref="IFrameObserver"/>. With <c>--record</c> what reaches the
+/// game each frame is written down (<see cref="WindowRecording"/>); with <c>--replay</c> a
+/// recording takes the place of the devices, the window's focus and its frame times.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -72,6 +75,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly IFrameObserver? observer;
     private StillWorld? stillWorld;
     private Action<int>? keepWorld;
+    private readonly SessionRecorder? recorder;
+    private WindowRecording? recording;
+    private InputSnapshot applied;
 
     /// <summary>
     /// Sets the game up for <paramref name="options"/> in <paramref name="session"/>, which it then
@@ -115,9 +121,11 @@ internal sealed class DesktopHost : IDisposable
         engine.Services.Set(new Activity(engine, share));
 
         input = new InputMapper(touch, ui);
-        windowState = new WindowStateWatcher(OnWindowFocus, application.SetPaused);
+        windowState = new WindowStateWatcher(OnWindowFocus, OnWindowPaused);
         windowState.FocusLost += input.ReleaseAll;
 
+        // A recording starts from the stored preferences as they are before the game first runs.
+        recorder = RecordingStart.Open(options, engine);
         GameScenes.Install(engine);
         StartUpTimes.Mark("game installed");
         inspector = new AdInspector(engine) { IsOpen = options.Inspector };
@@ -126,9 +134,16 @@ internal sealed class DesktopHost : IDisposable
         StartUpTimes.Mark("clips listed");
     }
 
+    /// <summary>The recording played in place of the devices, or null.</summary>
+    public (RecordingReader Reader, RecordingHeader Header)? Replay { get; init; }
+
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
     {
+        if (options.Record is not null && recorder is null)
+        {
+            return 1;
+        }
         var scene = options.Scene ?? GameScenes.FirstScene;
         if (!engine.Scenes.IsRegistered(scene))
         {
@@ -170,6 +185,8 @@ internal sealed class DesktopHost : IDisposable
         script = options.Script is { } commands ? new ScriptRunner(engine, commands) { Screenshot = path => SaveScreenshot(path), Ads = new AdScreenGate(ads.Screen), Keys = input } : null;
         var fixedStep = 1.0 / options.Fps;
         var frames = 0;
+        recording = recorder is null ? null : new WindowRecording(recorder, ads, inspector);
+        var player = Replay is { } replay ? ReplayInWindow(replay.Reader, replay.Header) : null;
         while (!GameWindow.CloseRequested && !application.QuitRequested)
         {
             observer?.FrameStarting();
@@ -178,15 +195,36 @@ internal sealed class DesktopHost : IDisposable
 
             GameWindow.HandleFullscreenKeys();
             fullscreen.Update();
+            recording?.Fullscreen(GameWindow.IsFullscreen);
             settings.Tick(engine.Clock.RealTime);
             windowMemory.Update(engine.Clock.RealTime);
-            windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
-            var fit = screen!.Follow();
-            if (windowState.HasFocus)
+            Letterbox fit;
+            if (player is not null)
             {
-                ReadInput(fit);
+                // The recording stands in for the devices, the window's focus and its frame times.
+                fit = screen!.Follow();
+                var next = player.Next();
+                if (next == ReplayStep.End || (next == ReplayStep.LastScriptTurn && RunLastScriptTurn()))
+                {
+                    break;
+                }
+                step = player.Step;
             }
-            ui.ScreenSize = screen.Size;
+            else
+            {
+                windowState.Observe(GameWindow.IsFocused, GameWindow.IsMinimised);
+                fit = screen!.Follow();
+                recording?.Window(GameWindow.Width, GameWindow.Height);
+                var read = FrameInput.Unread;
+                if (windowState.HasFocus)
+                {
+                    recording?.BeforeInput();
+                    read = ReadInput(fit);
+                    recording?.AfterInput();
+                }
+                ui.ScreenSize = screen.Size;
+                recording?.Frame(applied, read, options.IsFixedLength ? null : step);
+            }
 
             script?.BeforeFrame();
             observer?.BeforeUpdate();
@@ -242,6 +280,8 @@ internal sealed class DesktopHost : IDisposable
         }
 
         windowMemory.Finish();
+        recording?.Dispose();
+        recording = null;
         observer?.RunEnded(shown);
         if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
         {
@@ -258,12 +298,42 @@ internal sealed class DesktopHost : IDisposable
         {
             return;
         }
+        recording?.Focus(focused);
         application.SetFocus(focused);
+    }
+
+    private void OnWindowPaused(bool paused)
+    {
+        recording?.Paused(paused);
+        application.SetPaused(paused);
+    }
+
+    private ReplayPlayer ReplayInWindow(RecordingReader reader, RecordingHeader header)
+    {
+        // A headless run's full-screen ads closed at the end of their countdown.
+        AdSimulator.Of(engine).Screen.AutoClose = !header.FromWindow;
+        return new ReplayPlayer(reader, header, engine, input, ui, inspector)
+        {
+            WindowSized = static (w, h) =>
+            {
+                if (w > 0 && h > 0 && !Raylib.IsWindowFullscreen())
+                {
+                    Raylib.SetWindowSize(w, h);
+                }
+            },
+        };
+    }
+
+    // A headless run that quit in its script's turn: the turn is given, and the replay ends.
+    private bool RunLastScriptTurn()
+    {
+        script?.BeforeFrame();
+        return true;
     }
 
     // The ads take the pointer (and, while a full-screen ad is up, the keys) before the game
     // sees it; a back press that closed an ad stays the ad's until the key is let go.
-    private void ReadInput(in Letterbox fit)
+    private FrameInput ReadInput(in Letterbox fit)
     {
         var snapshot = RaylibInputReader.Read(fit);
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -286,7 +356,7 @@ internal sealed class DesktopHost : IDisposable
             }
             adFocus!.Handle(keys, screen!.Size);
             input.ReleaseAll();
-            return;
+            return FrameInput.AdHeld;
         }
         if (backHeldByAd)
         {
@@ -298,6 +368,8 @@ internal sealed class DesktopHost : IDisposable
             snapshot.PointerHeld = false;
         }
         input.Apply(snapshot);
+        applied = snapshot;
+        return FrameInput.Applied;
     }
 
     private bool SaveScreenshot(string path)
@@ -323,6 +395,11 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         // The game goes first: its sources stop their voices while the device is still open.
+        if (recording is null)
+        {
+            recorder?.Dispose();
+        }
+        recording?.Dispose();
         inspector.Dispose();
         session.Dispose();
         audio?.Dispose();

@@ -1,5 +1,6 @@
 using Skystring.Desktop.Input;
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Recording;
 using Skystring.Game.Ads;
 using Skystring.Game.Running;
 using Skystring.Game.Scenes;
@@ -17,6 +18,10 @@ internal static class HeadlessRun
 {
     public static int Run(DesktopOptions options)
     {
+        if (options.Replay is not null)
+        {
+            return ReplayRun.Run(options);
+        }
         var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         if (session is null)
         {
@@ -27,6 +32,11 @@ internal static class HeadlessRun
         {
             var engine = session.Engine;
             var scene = options.Scene ?? GameScenes.FirstScene;
+            using var recorder = RecordingStart.Open(options, engine);
+            if (options.Record is not null && recorder is null)
+            {
+                return 1;
+            }
             if (Open(engine, scene) is not { } ads)
             {
                 TellStandardError($"skystring: no scene named '{scene}'");
@@ -35,7 +45,7 @@ internal static class HeadlessRun
             var runner = options.Script is { } script ? new ScriptRunner(engine, script) { Ads = ads, Keys = ScriptKeys(engine) } : null;
             var limits = new RunLimits(options.Frames, options.Seconds, options.KeepRunning);
             ExitSignals.Attach(Application.Of(engine), engine.Log);
-            new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads }.Run();
+            new HeadlessGame(engine, options.Fps, runner, limits) { Gate = ads, Observer = recorder is null ? null : new HeadlessStepRecorder(recorder) }.Run();
             return 0;
         }
     }

@@ -1,4 +1,5 @@
 using Skystring.Desktop.Options;
+using Skystring.Desktop.Recording;
 using Skystring.Desktop.Window;
 
 namespace Skystring.Desktop;
@@ -24,6 +25,7 @@ public static class Program
         {
             return exitCode;
         }
+        options = RecordingStart.Settle(options);
         if (options.Headless)
         {
             return HeadlessRun.Run(options);
@@ -34,6 +36,16 @@ public static class Program
             return 1;
         }
         StartUpTimes.Mark("command line read");
+        (RecordingReader Reader, RecordingHeader Header)? replay = null;
+        if (options.Replay is not null)
+        {
+            if (ReplayRun.Prepare(options) is not { } prepared)
+            {
+                return DesktopCommandLine.UsageExitCode;
+            }
+            options = prepared.Options;
+            replay = (prepared.Reader, prepared.Header);
+        }
         var session = SessionSetup.Open(options, out var refusal, out var refusedCode);
         StartUpTimes.Mark("session open");
         if (session is null)
@@ -45,7 +57,7 @@ public static class Program
             }
             return refusedCode;
         }
-        using var host = new DesktopHost(options, session, observe?.Invoke(options, session.Engine));
+        using var host = new DesktopHost(options, session, observe?.Invoke(options, session.Engine)) { Replay = replay };
         try
         {
             return host.Run();

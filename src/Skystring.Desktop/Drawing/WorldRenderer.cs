@@ -155,11 +155,8 @@ internal sealed class WorldRenderer
         {
             return;
         }
-        var transform = look.Transform;
-        var position = transform.Position;
-        var scale = transform.LossyScale;
-        var flip = look.FlipX ^ (scale.X < 0f);
-        var pose = Pose.Of(view, new Vector2(position.X, position.Y), transform.RotationZ, flip, scale.Y < 0f);
+        var pose = PoseOf(look, view);
+        var position = look.Transform.Position;
         var size = look.WorldSize;
         var phase = look.Phase;
         switch (look.Kind)
@@ -237,6 +234,44 @@ internal sealed class WorldRenderer
                 CutterArt.Draw(pose, size, colour, time);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Draws only the part of a kite, bird or heal that the player reads as the thing itself, as
+    /// <see cref="Draw"/> places and animates it at <paramref name="time"/>: a kite's body without
+    /// its tail or streamers, a heal's token without its glow and sparkles, a whole bird.
+    /// Kites' sprites must be painted first (<see cref="Prepare"/>). False for any other look.
+    /// </summary>
+    internal bool DrawSolid(Look look, in WorldView view, float time)
+    {
+        var pose = PoseOf(look, view);
+        var colour = Paint.Of(look.Colour);
+        switch (look.Kind)
+        {
+            case LookKind.PlayerKite:
+                KiteArt.DrawSolid(pose, look.WorldSize, colour, look.Phase, time, player: true, kites);
+                return true;
+            case LookKind.EnemyKite:
+                KiteArt.DrawSolid(pose, look.WorldSize, colour, look.Phase + Spread(look), time, player: false, kites);
+                return true;
+            case LookKind.Bird:
+                BirdArt.Draw(pose, look.WorldSize, colour, look.Phase + BirdSpread(look), time);
+                return true;
+            case LookKind.Heal:
+                HealArt.DrawToken(pose, look.WorldSize, colour, look.Phase + Spread(look), time);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static Pose PoseOf(Look look, in WorldView view)
+    {
+        var transform = look.Transform;
+        var position = transform.Position;
+        var scale = transform.LossyScale;
+        var flip = look.FlipX ^ (scale.X < 0f);
+        return Pose.Of(view, new Vector2(position.X, position.Y), transform.RotationZ, flip, scale.Y < 0f);
     }
 
     private static void DrawString(Look look, in WorldView view, in Pose pose, Raylib_cs.Color colour)

@@ -130,6 +130,18 @@ internal static class DesktopCommandLine
         Description = "window only: open the ad inspector at start (F3 opens and closes it)",
     };
 
+    private static readonly Option<string?> Record = new("--record")
+    {
+        Description = "write a recording of the run (everything it needs to be played again) to FILE",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "play the recording in FILE frame for frame (with --headless, without a window); the seed, ad profile, script and start come from it",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<bool> Version = new("--version")
     {
         Description = "print the game's version and exit",
@@ -196,6 +208,24 @@ internal static class DesktopCommandLine
             }
         }
         options = Read(result, script) with { Ads = ads };
+        if (options.Record is not null && result.GetValue(Script) is { } recordedScript)
+        {
+            var text = Skystring.Platform.Storage.BoundedFile.Read(recordedScript, Skystring.Game.Scripting.ScriptParser.MaxFileBytes);
+            options = options with { ScriptText = text.IsRead ? Skystring.Platform.Storage.BoundedFile.Utf8Text(text.Bytes) : null };
+        }
+        if (options.Replay is { } replay)
+        {
+            try
+            {
+                Recording.RecordingReader.Check(replay);
+            }
+            catch (Recording.RecordingException e)
+            {
+                error.WriteLine(LogText.OneLine($"{ProgramName}: --replay {replay}: {e.Message}"));
+                exitCode = UsageExitCode;
+                return false;
+            }
+        }
         // The places written to come last, since checking them makes the folders the session would make anyway.
         if (Check(options) is { } optionProblem)
         {
@@ -238,6 +268,8 @@ internal static class DesktopCommandLine
             Seconds,
             KeepRunning,
             Inspector,
+            Record,
+            Replay,
             Version,
         };
         // The parser's own version option prints a bare number; ours names the game as well.
@@ -277,6 +309,26 @@ internal static class DesktopCommandLine
         {
             return "--log-file needs a file path";
         }
+        if (result.GetValue(Record) is { Length: 0 })
+        {
+            return "--record needs a file path";
+        }
+        if (result.GetValue(Replay) is { Length: 0 })
+        {
+            return "--replay needs a file path";
+        }
+        if (result.GetValue(Replay) is not null)
+        {
+            // The recording says how the run started and what it was given; nothing may say otherwise.
+            Option[] fromRecording = [Script, Seed, StartTime, Ads, Fps, Scene, Frames, Seconds, KeepRunning, Record, Inspector];
+            foreach (var option in fromRecording)
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                {
+                    return $"--replay cannot be used with {option.Name}: the recording says how the run went";
+                }
+            }
+        }
         return null;
     }
 
@@ -296,6 +348,8 @@ internal static class DesktopCommandLine
         StartTime = result.GetValue(StartTime),
         Scene = result.GetValue(Scene),
         Inspector = result.GetValue(Inspector),
+        Record = result.GetValue(Record),
+        Replay = result.GetValue(Replay),
     };
 
     private static string? Check(DesktopOptions options)
@@ -308,7 +362,7 @@ internal static class DesktopCommandLine
         {
             return "--screenshot needs the window; it cannot be used with --headless";
         }
-        if (options.ScreenshotPath is not null && options.Frames is null && options.Seconds is null && options.Script is null)
+        if (options.ScreenshotPath is not null && options.Frames is null && options.Seconds is null && options.Script is null && options.Replay is null)
         {
             return "--screenshot needs --frames N, --seconds S or --script FILE (when to take it)";
         }

@@ -50,4 +50,13 @@ internal sealed record DesktopOptions
 
     /// <summary>Open the ad inspector at start.</summary>
     public bool Inspector { get; init; }
+
+    /// <summary>The text of the script file, kept for a recording; null without a script.</summary>
+    public string? ScriptText { get; init; }
+
+    /// <summary>Write a recording of the run to this file; null records nothing.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the recording in this file instead of reading devices or a script; null plays the game.</summary>
+    public string? Replay { get; init; }
 }

@@ -18,13 +18,24 @@ internal static class OutputPathChecks
         }
         if (options.LogFile is { } logFile)
         {
-            if (GameFileProblem(logFile, options.DataDir ?? DataFolder.Default()) is { } own)
+            if (GameFileProblem(logFile, options.DataDir ?? DataFolder.Default(), ".log", "the log") is { } own)
             {
                 return $"--log-file {logFile}: {own}";
             }
             if (WriteProbe.FileProblem(logFile) is { } logProblem)
             {
                 return $"--log-file {logFile}: {logProblem}";
+            }
+        }
+        if (options.Record is { } record)
+        {
+            if (GameFileProblem(record, options.DataDir ?? DataFolder.Default(), ".rec", "a recording") is { } own)
+            {
+                return $"--record {record}: {own}";
+            }
+            if (WriteProbe.FileProblem(record) is { } recordProblem)
+            {
+                return $"--record {record}: {recordProblem}";
             }
         }
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } shotProblem)
@@ -48,16 +59,17 @@ internal static class OutputPathChecks
     }
 
     // The data folder's other files (stored preferences, analytics events, their temporary and
-    // set-aside copies, the lock) are the game's own: a log appended to one would wreck it.
-    private static string? GameFileProblem(string logFile, string dataDir)
+    // set-aside copies, the lock) are the game's own: a log appended to one, or a recording
+    // written over one, would wreck it.
+    private static string? GameFileProblem(string file, string dataDir, string extension, string what)
     {
-        var log = Resolved(Path.GetFullPath(logFile));
-        var folder = Path.GetDirectoryName(log);
+        var path = Resolved(Path.GetFullPath(file));
+        var folder = Path.GetDirectoryName(path);
         var data = Resolved(Path.GetFullPath(dataDir));
         return folder is not null
             && string.Equals(Resolved(folder), data, StringComparison.Ordinal)
-            && !log.EndsWith(".log", StringComparison.Ordinal)
-            ? "in the data folder the log must be a .log file; its other files are the game's own"
+            && !path.EndsWith(extension, StringComparison.Ordinal)
+            ? $"in the data folder {what} must be a {extension} file; its other files are the game's own"
             : null;
     }
 

@@ -29,7 +29,7 @@ internal sealed class FrameTimer
         this.ticksPerSecond = ticksPerSecond;
     }
 
-    /// <summary>Seconds since the previous call, at most <see cref="LongestStep"/>; the first call gives a normal 1/60 s frame.</summary>
+    /// <summary>Seconds since the previous call, at most <see cref="LongestStep"/>, in whole microseconds; the first call gives a normal 1/60 s frame.</summary>
     public double NextStep()
     {
         var now = ticks();
@@ -37,13 +37,17 @@ internal sealed class FrameTimer
         {
             started = true;
             last = now;
-            return 1.0 / 60.0;
+            return Clamp(1.0 / 60.0);
         }
         var seconds = (now - last) / ticksPerSecond;
         last = now;
         return Clamp(seconds);
     }
 
-    /// <summary><paramref name="seconds"/> kept within 0 and <see cref="LongestStep"/>.</summary>
-    public static double Clamp(double seconds) => double.IsNaN(seconds) || seconds < 0 ? 0 : Math.Min(seconds, LongestStep);
+    /// <summary>
+    /// <paramref name="seconds"/> kept within 0 and <see cref="LongestStep"/>, in whole microseconds:
+    /// a recording writes each step as it is, and its replay steps exactly the same time.
+    /// </summary>
+    public static double Clamp(double seconds) =>
+        double.IsNaN(seconds) || seconds < 0 ? 0 : Math.Round(Math.Min(seconds, LongestStep) * 1e6) / 1e6;
 }

@@ -27,6 +27,9 @@ public sealed class HeadlessGame
     /// <summary>Holds frames while a full-screen ad is up; null when the run has no ads.</summary>
     public IFrameGate? Gate { get; set; }
 
+    /// <summary>Hears every step and the run's end; null when nobody listens.</summary>
+    public IStepObserver? Observer { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -40,8 +43,10 @@ public sealed class HeadlessGame
             script?.BeforeFrame();
             if (app.QuitRequested)
             {
-                break;
+                Observer?.Ended(inScriptTurn: true);
+                return;
             }
+            Observer?.Stepping();
             if (Gate is { HoldsFrames: true } gate)
             {
                 gate.Tick(step);
@@ -58,6 +63,7 @@ public sealed class HeadlessGame
                 break;
             }
         }
+        Observer?.Ended(inScriptTurn: false);
     }
 
     private bool LimitReached(long steps) =>

@@ -48,7 +48,7 @@ internal static class EnemyTemplates
         var kite = WorldKit.Thing(kind.Name, 0, 0, LookKind.EnemyKite, kind.Colour, 1.0f, 1.25f, 20);
         kite.Tag = Kite_Move.EnemyKiteTag;
         kite.Add(new RigidBody2D { IsKinematic = true, GravityScale = 0f, Mass = 0.5f });
-        kite.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.85f) });
+        kite.Add(ThingOutlines.Kite(kite.Get<Look>().Size));
         kite.Add(new Enemy_Kite
         {
             HorizontalSpeed = kind.HorizontalSpeed * tuning.EnemySpeedScale,
@@ -76,7 +76,7 @@ internal static class EnemyTemplates
         var bird = WorldKit.Thing(name, 0, 0, LookKind.Bird, colour, 0.9f, 0.5f, 25);
         bird.Tag = Kite_Move.EnemyBirdTag;
         bird.Get<Look>().FlipX = speed < 0;
-        bird.Add(new BoxCollider2D { Size = new Vector2(0.7f, 0.35f) });
+        bird.Add(ThingOutlines.Bird(bird.Get<Look>().Size, mirrored: speed < 0));
         var move = bird.Add(new Bird_Move { HorizontalSpeed = speed, initPos = start, endPos = end });
         // The picture that flies up and away when the bird is sent back to its start.
         var departing = bird.CreateChild("departing bird");

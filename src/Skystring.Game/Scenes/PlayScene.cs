@@ -80,8 +80,9 @@ public static class PlayScene
             AngularDrag = tuning.KiteAngularDrag,
             UprightStiffness = tuning.KiteUprightStiffness,
             GravityScale = tuning.KiteGravityScale,
+            CentreOfMass = ThingOutlines.KiteCross(kite.GetComponent<Look>()!.Size),
         });
-        kite.Add(new BoxCollider2D { Size = new Vector2(0.75f, 0.95f) });
+        kite.Add(ThingOutlines.Kite(kite.GetComponent<Look>()!.Size));
         var tail = kite.CreateChild("tail");
         tail.Add(new EdgeCollider2D { Points = [new Vector2(0f, -0.55f), new Vector2(0f, -1.3f)] });
         // The cutter hangs just under the kite: steer it onto an enemy's rope, then cut.
@@ -121,7 +122,8 @@ public static class PlayScene
         foreach (var spot in tuning.Heals)
         {
             var heal = WorldKit.Thing(Kite_Move.HealName, spot.X, spot.Y, LookKind.Heal, new Colour(240, 70, 110), 0.7f, 0.7f, 28);
-            heal.Add(new BoxCollider2D { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
+            var token = heal.Add(ThingOutlines.Heal(heal.GetComponent<Look>()!.Size));
+            token.IsTrigger = true;
             heal.Add(new Heal { HorizontalSpeed = spot.Speed, endPos = tuning.HealEnd });
             engine.Add(heal);
             heals.Add(heal);

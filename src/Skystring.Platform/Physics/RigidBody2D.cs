@@ -22,6 +22,7 @@ public sealed class RigidBody2D : Component
     private float angularDrag = DefaultAngularDrag;
     private bool freezeRotation;
     private float uprightStiffness;
+    private Vector2? centreOfMass;
     private Vector2 velocity;
     private float angularVelocity;
     private PhysicsWorld? world;
@@ -116,6 +117,24 @@ public sealed class RigidBody2D : Component
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Upright stiffness must be finite and not negative.");
             }
             uprightStiffness = value;
+        }
+    }
+
+    /// <summary>
+    /// Where the body's mass is centred, from its object's position and turned with it, or null for the centre of its
+    /// colliders' area. Contacts turn the body about this point: a push through it turns nothing.
+    /// </summary>
+    public Vector2? CentreOfMass
+    {
+        get => centreOfMass;
+        set
+        {
+            if (value is { } v && !(float.IsFinite(v.X) && float.IsFinite(v.Y)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The centre of mass must be finite.");
+            }
+            centreOfMass = value;
+            world?.MarkMass(this);
         }
     }
 
@@ -333,6 +352,15 @@ public sealed class RigidBody2D : Component
         if (!freezeRotation && baseInertia > 0f && baseMass > 0f)
         {
             body.Inertia = baseInertia * (mass / baseMass);
+        }
+        if (centreOfMass is { } centre && !freezeRotation)
+        {
+            // The inertia about the new centre is the old centre's plus the mass moved off it.
+            var old = body.LocalCenter;
+            var aboutOld = body.Inertia - (body.Mass * old.LengthSquared());
+            var moved = new Vector2(centre.X - old.X, centre.Y - old.Y);
+            body.LocalCenter = PhysicsMath.ToAether(centre);
+            body.Inertia = aboutOld + (body.Mass * (moved.LengthSquared() + centre.LengthSquared()));
         }
     }
 }

@@ -34,6 +34,9 @@ public sealed class AdBanners
         return view;
     }
 
+    /// <summary>Raised when the player clicks a view on screen, before its click reaches the SDK (a recording of the session hears it).</summary>
+    public event Action<AdView>? Clicked;
+
     /// <summary>The player clicked <paramref name="view"/> (the window calls this); false when it is not on screen.</summary>
     public bool Click(AdView view)
     {
@@ -41,6 +44,7 @@ public sealed class AdBanners
         {
             return false;
         }
+        Clicked?.Invoke(view);
         if (view.Clicked is { } clicked)
         {
             simulator.Raise(() => clicked(view));

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Skystring.Platform.Storage;
 
 namespace Skystring.Platform.Sdk;
@@ -60,7 +62,32 @@ public sealed class AdProfile
     public static bool IsPreset(string name) => Array.IndexOf(Presets, name) >= 0;
 
     /// <summary>Reads a profile from JSON text; an <see cref="AdProfileException"/> when it is bad.</summary>
-    public static AdProfile Parse(string json) => AdProfileReader.Read(json, "ad profile", "json", DemoEntries());
+    public static AdProfile Parse(string json) => Parse(json, "json");
+
+    /// <summary>Reads a profile from JSON text and names it <paramref name="name"/>; an <see cref="AdProfileException"/> when it is bad.</summary>
+    public static AdProfile Parse(string json, string name) => AdProfileReader.Read(json, "ad profile", name, DemoEntries());
+
+    /// <summary>
+    /// The whole profile as one line of JSON in the form <see cref="Parse(string)"/> reads, every
+    /// network and format written out, numbers exact: reading it back gives the same profile.
+    /// </summary>
+    public string ToJson()
+    {
+        var text = new StringBuilder(4096);
+        text.Append("{\"online\":").Append(Online ? "true" : "false").Append(",\"networks\":{");
+        foreach (var network in AdNames.AllNetworks)
+        {
+            text.Append(network == AdNames.AllNetworks[0] ? "\"" : ",\"").Append(AdNames.Of(network)).Append("\":{");
+            foreach (var format in AdNames.AllFormats)
+            {
+                var e = this[network, format];
+                text.Append(format == AdNames.AllFormats[0] ? "\"" : ",\"").Append(AdNames.Of(format)).Append("\":");
+                text.Append(CultureInfo.InvariantCulture, $"{{\"fill\":{e.Fill:R},\"latency\":{e.Latency:R},\"show_fail\":{e.ShowFail:R},\"duration\":{e.Duration:R}}}");
+            }
+            text.Append('}');
+        }
+        return text.Append("}}").ToString();
+    }
 
     /// <summary>Reads a profile from JSON text; false with the one-line message when it is bad.</summary>
     public static bool TryParse(string json, out AdProfile? profile, out string error)

@@ -33,6 +33,9 @@ public sealed class AdScreen
     /// <summary>When true (the default, for headless runs) an ad closes by itself at the end of its countdown; the window turns it off and waits for its close button.</summary>
     public bool AutoClose { get; set; } = true;
 
+    /// <summary>Raised when the player clicks the ad that is up (a recording of the session hears it).</summary>
+    public event Action? Clicked;
+
     /// <summary>Full-screen ads shown so far.</summary>
     public int ShownCount { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class AdScreen
             return false;
         }
         simulator.RaiseClicked(Current);
+        Clicked?.Invoke();
         return true;
     }
 

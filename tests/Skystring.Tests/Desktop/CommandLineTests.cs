@@ -61,6 +61,13 @@ public sealed class CommandLineTests
     [InlineData("--data-dir {dir}/a-file: it is a file, not a folder", "--data-dir", "{dir}/a-file")]
     [InlineData("--log-file {dir}/data/prefs.json: in the data folder the log must be a .log file; its other files are the game's own", "--data-dir", "{dir}/data", "--log-file", "{dir}/data/prefs.json")]
     [InlineData("--log-file {dir}/folder.png: it is a folder, not a file", "--log-file", "{dir}/folder.png")]
+    [InlineData("--record needs a file path", "--record", "")]
+    [InlineData("--record {dir}/data/prefs.json: in the data folder a recording must be a .rec file; its other files are the game's own", "--data-dir", "{dir}/data", "--record", "{dir}/data/prefs.json")]
+    [InlineData("--record {dir}/folder.png: it is a folder, not a file", "--record", "{dir}/folder.png")]
+    [InlineData("--replay needs a file path", "--replay", "")]
+    [InlineData("--replay cannot be used with --seed: the recording says how the run went", "--replay", "{dir}/a-file", "--seed", "3")]
+    [InlineData("--replay cannot be used with --script: the recording says how the run went", "--headless", "--replay", "{dir}/a-file", "--script", "{dir}/a-file")]
+    [InlineData("--replay cannot be used with --record: the recording says how the run went", "--replay", "{dir}/a-file", "--record", "{dir}/b.rec")]
     [InlineData("--log-file {dir}/fifo: it is a FIFO, not a regular file; give a regular file (or a device such as /dev/null)", "--log-file", "{dir}/fifo")]
     public void A_command_line_that_cannot_be_used_names_the_problem_in_one_line_then_shows_the_usage(string problem, params string[] args)
     {

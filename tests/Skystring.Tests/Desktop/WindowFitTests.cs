@@ -55,7 +55,8 @@ public sealed class WindowFitTests
     [InlineData(-0.01, 0)]
     [InlineData(double.NaN, 0)]
     public void A_stall_becomes_one_long_frame_at_most(double measured, double step) =>
-        Assert.Equal(step, FrameTimer.Clamp(measured), 9);
+        // Steps are whole microseconds, so a recording can write them exactly.
+        Assert.Equal(step, FrameTimer.Clamp(measured), 6);
 
     [Fact]
     public void The_frame_timer_measures_between_calls_and_starts_with_a_normal_frame()
@@ -69,7 +70,7 @@ public sealed class WindowFitTests
         now += 5000;
         var stalled = timer.NextStep();
 
-        Assert.Equal(1.0 / 60, first, 9);
+        Assert.Equal(1.0 / 60, first, 6);
         Assert.Equal(0.02, second, 9);
         Assert.Equal(FrameTimer.LongestStep, stalled, 9);
     }

@@ -12,12 +12,14 @@ public sealed class KiteUprightTests
 {
     private const float MostTilt = 10f;
 
-    // Each route is a list of "button seconds" legs, held one after the other.
+    // Each route is a list of "button seconds" legs, held one after the other. A kite against a
+    // wall has its centre about 8.95 from the middle (the walls' faces stand 9.55 out, and the kite
+    // reaches 0.55 to each side).
     [Theory]
-    [InlineData("Dodge-Down 2, Dodge-Right 8", 9f, null)]
-    [InlineData("Dodge-Down 2, Dodge-Left 8", null, -9f)]
-    [InlineData("Dodge-Down 2, Dodge-Right 5, Dodge-Left 10, Dodge-Right 10", 9f, -9f)]
-    [InlineData("Dodge-Up 3, Dodge-Left 6, Dodge-Down 6, Dodge-Right 8, Dodge-Up 6, Dodge-Left 8, none 5", 9f, -9f)]
+    [InlineData("Dodge-Down 2, Dodge-Right 8", 8.9f, null)]
+    [InlineData("Dodge-Down 2, Dodge-Left 8", null, -8.9f)]
+    [InlineData("Dodge-Down 2, Dodge-Right 5, Dodge-Left 10, Dodge-Right 10", 8.9f, -8.9f)]
+    [InlineData("Dodge-Up 3, Dodge-Left 6, Dodge-Down 6, Dodge-Right 8, Dodge-Up 6, Dodge-Left 8, none 5", 8.9f, -8.9f)]
     public void Scraping_the_ground_and_walls_leaves_the_live_kite_nearly_upright(string route, float? reachesRight, float? reachesLeft)
     {
         using var game = new TestGame();

@@ -154,13 +154,15 @@ public sealed class PlayScreenLayoutTests
         var body = kite.GetComponent<RigidBody2D>()!;
         var reached = new List<string>();
 
-        // Up to the sky wall, along it to the left wall, across to the right wall, then let go and settle.
+        // Up to the sky wall, along it to the left wall, across to the right wall, then let go and
+        // settle. Against a wall the kite's centre is 9 from the middle: the walls' faces stand 9.55
+        // out, and the kite reaches 0.55 to each side.
         Fly(f, VirtualButtons.DodgeUp, 4, picture);
         Reached(reached, "top", kite.Transform.Position.Y > 5f);
         Fly(f, VirtualButtons.DodgeLeft, 5, picture);
-        Reached(reached, "left", kite.Transform.Position.X < -9f);
+        Reached(reached, "left", kite.Transform.Position.X < -8.9f);
         Fly(f, VirtualButtons.DodgeRight, 8, picture);
-        Reached(reached, "right", kite.Transform.Position.X > 9f);
+        Reached(reached, "right", kite.Transform.Position.X > 8.9f);
         Fly(f, null, 8, picture);
         Reached(reached, "ground", kite.Transform.Position.Y < -2f && body.Velocity.Length() < 0.2f);
 

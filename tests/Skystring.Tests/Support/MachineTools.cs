@@ -18,6 +18,10 @@ internal static class MachineTools
     public static void RequireVirtualDisplay() =>
         Require(ProgramProcess.FindOnPath("xvfb-run") is not null, "xvfb-run is not installed (Debian/Ubuntu: apt-get install xvfb); the window tests need it");
 
+    /// <summary>Skips (or, in CI, fails) unless xdotool is installed.</summary>
+    public static void RequireXdotool() =>
+        Require(ProgramProcess.FindOnPath("xdotool") is not null, "xdotool is not installed (Debian/Ubuntu: apt-get install xdotool); the played window tests need it");
+
     /// <summary>Skips (or, in CI, fails) unless strace is installed, on Linux.</summary>
     public static void RequireStrace()
     {

@@ -8,6 +8,10 @@ internal static class BirdArt
 {
     private static readonly Color Beak = new(250, 170, 50, 255);
 
+    // How far a wing tip beats above and below the shoulder, as a fraction of the bird's height:
+    // the beat stays within the room the bird's collider gives its wings.
+    private const float WingBeat = 0.45f;
+
     /// <summary>Draws a bird filling <paramref name="size"/> world units.</summary>
     public static void Draw(in Pose pose, Vector2 size, Color colour, float phase, float time)
     {
@@ -40,11 +44,11 @@ internal static class BirdArt
         Wing(p, new Vector2(w * 0.02f, h * 0.05f), w, h, flap, light);
     }
 
-    // A wing from the shoulder: its tip swings from high above the back to below the belly.
+    // A wing from the shoulder: its tip swings from above the back to below the belly.
     private static void Wing(in Pose p, Vector2 shoulder, float w, float h, float flap, Color colour)
     {
-        var tip = new Vector2(shoulder.X - (w * 0.18f), shoulder.Y + (h * 0.95f * flap));
-        var elbow = new Vector2(shoulder.X - (w * 0.02f), shoulder.Y + (h * 0.5f * flap));
+        var tip = new Vector2(shoulder.X - (w * 0.18f), shoulder.Y + (h * WingBeat * flap));
+        var elbow = new Vector2(shoulder.X - (w * 0.02f), shoulder.Y + (h * WingBeat * 0.55f * flap));
         var back = new Vector2(shoulder.X - (w * 0.22f), shoulder.Y);
         Shapes.Triangle(p.At(shoulder.X + (w * 0.1f), shoulder.Y), p.At(elbow), p.At(back), colour, colour, Paint.Shade(colour, 0.9f));
         Shapes.Triangle(p.At(elbow), p.At(tip), p.At(back), colour, Paint.Shade(colour, 0.85f), Paint.Shade(colour, 0.9f));

@@ -17,14 +17,20 @@ internal static class KiteArt
     private const float CrossHeight = 0.14f;
     private static readonly Color Spar = new(92, 64, 40, 255);
 
+    // The bow at the kite's foot, as a fraction of its width: small, since the kite's collider
+    // follows the diamond and takes in only a bow this size.
+    private const float FootBow = 0.13f;
+
+    // How far the kite rocks on the wind either way, in degrees: a little, since its collider does not rock.
+    private const float Sway = 2f;
+
     /// <summary>
     /// Draws a kite filling <paramref name="size"/> world units: its tail or streamers, then its
     /// body from <paramref name="sprites"/> when they hold it, else shape by shape.
     /// </summary>
     public static void Draw(in Pose pose, Vector2 size, Color colour, float phase, float time, bool player, KiteSprites? sprites)
     {
-        var sway = MathF.Sin(MathF.Tau * ((time * 0.45f) + phase)) * 5f;
-        var p = pose.Turned(sway);
+        var p = Swayed(pose, phase, time);
         if (player)
         {
             Tail(p, size, phase, time);
@@ -33,6 +39,18 @@ internal static class KiteArt
         {
             Tassels(p, size, colour, phase, time, size.Y * CrossHeight);
         }
+        Body(p, size, colour, player, sprites);
+    }
+
+    /// <summary>Draws the kite's body alone, swaying as <see cref="Draw"/> shows it: the part that hits and is hit.</summary>
+    public static void DrawSolid(in Pose pose, Vector2 size, Color colour, float phase, float time, bool player, KiteSprites? sprites) =>
+        Body(Swayed(pose, phase, time), size, colour, player, sprites);
+
+    // The kite rocks a little on the wind.
+    private static Pose Swayed(in Pose pose, float phase, float time) => pose.Turned(MathF.Sin(MathF.Tau * ((time * 0.45f) + phase)) * Sway);
+
+    private static void Body(in Pose p, Vector2 size, Color colour, bool player, KiteSprites? sprites)
+    {
         if (sprites is null || !sprites.TryDraw(p, size, colour, player))
         {
             DrawBody(p, size, colour, player);
@@ -75,7 +93,7 @@ internal static class KiteArt
         {
             AngryEyes(p, size, crossY);
         }
-        Bow(p, new Vector2(0f, -hh), size.X * 0.22f, player ? new Color(230, 60, 70, 255) : Paint.Shade(colour, 0.6f));
+        Bow(p, new Vector2(0f, -hh), size.X * FootBow, player ? new Color(230, 60, 70, 255) : Paint.Shade(colour, 0.6f));
     }
 
     /// <summary>The colour of a kite's outline, its outermost pixels.</summary>
