@@ -88,7 +88,9 @@ internal sealed class WorldRenderer
             d.Add(position.X, position.Y, position.Z, transform.RotationZ, scale.X);
             d.Add(scale.Y, look.Size.X, look.Size.Y, look.Phase, look.WorldSize.X);
             d.Add(look.WorldSize.Y, 0f, 0f, 0f, 0f);
-            d.Add(look.Picture?.GetHashCode() ?? 0, RuntimeHelpers.GetHashCode(look), 0, 0);
+            // Content only: asking an object for its identity hash would hand out hash codes the
+            // game's own objects would otherwise get, and change the order of its hashed sets.
+            d.Add(look.Picture?.GetHashCode() ?? 0, 0, 0, 0);
             if (look.LinkTo is { } end)
             {
                 var far = end.Position;
