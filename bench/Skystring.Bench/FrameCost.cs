@@ -11,11 +11,8 @@ namespace Skystring.Bench;
 /// </summary>
 internal static class FrameCost
 {
-    /// <summary>
-    /// Frames run after the flood before anything is measured: every copy has started, and the
-    /// frame's code has reached its optimised form at this count.
-    /// </summary>
-    private const int SettleFrames = 300;
+    /// <summary>Frames run after the flood before anything is measured, so every copy has started.</summary>
+    private const int SettleFrames = 30;
 
     /// <summary>Frames each of ours and the loop runs before the other takes its turn.</summary>
     private const int TurnFrames = 50;

@@ -10,7 +10,8 @@ namespace Skystring.Bench;
 /// </summary>
 internal static class PerEnemyCost
 {
-    private const int WarmUpFrames = 600;
+    // Short enough that the player's kite is still alive after the timed frames (about 20 s in all).
+    private const int WarmUpFrames = 150;
     private const int TurnFrames = 25;
 
     /// <summary>Median ns per enemy at <paramref name="small"/> and at <paramref name="large"/> extra enemies, over <paramref name="frames"/> frames each.</summary>

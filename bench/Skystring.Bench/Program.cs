@@ -212,7 +212,7 @@ public static partial class Program
             }
         }
         // Its own measurement: both counts built, warmed up and timed in turns, medians.
-        var (small, large, smallCount, largeCount, bothAlive) = PerEnemyCost.Measure(1000, 10_000, Math.Max(frames, 1200));
+        var (small, large, smallCount, largeCount, bothAlive) = PerEnemyCost.Measure(1000, 10_000, 1050);
         var rise = large / small;
         Report.Target($"cost per enemy at {largeCount} against {smallCount} enemies, median frames timed in turns", $"{rise:F2}x ({large:F1} ns against {small:F1} ns{(bothAlive ? "" : "; a kite died")})", "<= 1.2x", bothAlive && rise <= 1.2);
         return results;

@@ -64,6 +64,9 @@ internal sealed class WorldRenderer
         Digest(engine);
     }
 
+    // A colour as one number, without the record's own hash (which would make comparers on first use).
+    private static int Packed(Colour c) => c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
+
     private void Digest(GameEngine engine)
     {
         if (prefixes.Length < shown.Count + 1)
@@ -75,7 +78,9 @@ internal sealed class WorldRenderer
         if (ViewCamera.Find(engine) is { } camera)
         {
             d.Add(camera.Centre.X, camera.Centre.Y, camera.ViewHeight, camera.Shake.X, camera.Shake.Y);
-            d.Add(camera.SkyTop.GetHashCode(), camera.SkyBottom.GetHashCode(), camera.Flash.GetHashCode(), camera.ScreenArea.GetHashCode());
+            d.Add(Packed(camera.SkyTop), Packed(camera.SkyBottom), Packed(camera.Flash), camera.ScreenArea is null ? 0 : 1);
+            var area = camera.ScreenArea ?? default;
+            d.Add(area.X, area.Y, area.Width, area.Height, 0f);
         }
         prefixes[0] = d.Value;
         for (var i = 0; i < shown.Count; i++)
@@ -84,7 +89,7 @@ internal sealed class WorldRenderer
             var transform = look.Transform;
             var position = transform.Position;
             var scale = transform.LossyScale;
-            d.Add((int)look.Kind, look.Colour.GetHashCode(), look.Order, look.FlipX ? 1 : 0);
+            d.Add((int)look.Kind, Packed(look.Colour), look.Order, look.FlipX ? 1 : 0);
             d.Add(position.X, position.Y, position.Z, transform.RotationZ, scale.X);
             d.Add(scale.Y, look.Size.X, look.Size.Y, look.Phase, look.WorldSize.X);
             d.Add(look.WorldSize.Y, 0f, 0f, 0f, 0f);
