@@ -47,11 +47,11 @@ internal sealed class LineCut
         text = text[..Math.Min(text.Length, bytes.Length - Ellipsis.Length - 1)];
         // Halving over characters: widths only grow as characters are added.
         var low = 0;
-        var high = CharacterCount(text);
+        var high = Utf8Characters.Count(text);
         while (low < high)
         {
             var mid = (low + high + 1) / 2;
-            Compose(text, ByteOffset(text, mid));
+            Compose(text, Utf8Characters.ByteOffset(text, mid));
             if (measure.Width(bytes.AsSpan(0, length + 1), size) <= maxWidth)
             {
                 low = mid;
@@ -61,7 +61,7 @@ internal sealed class LineCut
                 high = mid - 1;
             }
         }
-        var keep = ByteOffset(text, low);
+        var keep = Utf8Characters.ByteOffset(text, low);
         while (keep > 0 && text[keep - 1] == (byte)' ')
         {
             keep--;
@@ -75,38 +75,5 @@ internal sealed class LineCut
         Ellipsis.CopyTo(bytes.AsSpan(keep));
         length = keep + Ellipsis.Length;
         bytes[length] = 0;
-    }
-
-    private static bool IsContinuation(byte b) => (b & 0xC0) == 0x80;
-
-    private static int CharacterCount(ReadOnlySpan<byte> text)
-    {
-        var count = 0;
-        foreach (var b in text)
-        {
-            if (!IsContinuation(b))
-            {
-                count++;
-            }
-        }
-        return count;
-    }
-
-    // Where character `index` starts (the end of the text for the count of characters).
-    private static int ByteOffset(ReadOnlySpan<byte> text, int index)
-    {
-        var seen = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!IsContinuation(text[i]))
-            {
-                if (seen == index)
-                {
-                    return i;
-                }
-                seen++;
-            }
-        }
-        return text.Length;
     }
 }

@@ -86,11 +86,11 @@ internal sealed class LineWrap
             return rest.Length;
         }
         var low = 1;
-        var high = CharacterCount(rest);
+        var high = Utf8Characters.Count(rest);
         while (low < high)
         {
             var mid = (low + high + 1) / 2;
-            if (Fits(rest, ByteOffset(rest, mid), measure, size, maxWidth, scratch))
+            if (Fits(rest, Utf8Characters.ByteOffset(rest, mid), measure, size, maxWidth, scratch))
             {
                 low = mid;
             }
@@ -99,7 +99,7 @@ internal sealed class LineWrap
                 high = mid - 1;
             }
         }
-        var keep = ByteOffset(rest, low);
+        var keep = Utf8Characters.ByteOffset(rest, low);
         var space = rest[..keep].LastIndexOf((byte)' ');
         return space > 0 ? space + 1 : keep;
     }
@@ -110,38 +110,5 @@ internal sealed class LineWrap
         rest[..length].CopyTo(bytes.AsSpan(scratch));
         bytes[scratch + length] = 0;
         return measure.Width(bytes.AsSpan(scratch, length + 1), size) <= maxWidth;
-    }
-
-    private static bool IsContinuation(byte b) => (b & 0xC0) == 0x80;
-
-    private static int CharacterCount(ReadOnlySpan<byte> text)
-    {
-        var count = 0;
-        foreach (var b in text)
-        {
-            if (!IsContinuation(b))
-            {
-                count++;
-            }
-        }
-        return count;
-    }
-
-    // Where character `index` starts (the end of the text for the count of characters).
-    private static int ByteOffset(ReadOnlySpan<byte> text, int index)
-    {
-        var seen = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!IsContinuation(text[i]))
-            {
-                if (seen == index)
-                {
-                    return i;
-                }
-                seen++;
-            }
-        }
-        return text.Length;
     }
 }

@@ -15,89 +15,30 @@ internal sealed class WindowSettingsFile
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "window.json";
 
-    // Larger than any real file of this shape.
-    private const int MaxFileBytes = 4096;
     private const int MaxCoordinate = 1 << 20;
 
-    private readonly EngineLog log;
-    private bool writeFailing;
+    private readonly SettingsFile<WindowPlacement> file;
 
     /// <summary>The settings file in <paramref name="folder"/>; problems go to <paramref name="log"/>.</summary>
-    public WindowSettingsFile(string folder, EngineLog log)
-    {
-        this.log = log;
-        FilePath = Path.Combine(folder, FileName);
-    }
+    public WindowSettingsFile(string folder, EngineLog log) =>
+        file = new SettingsFile<WindowPlacement>(folder, FileName, new Format(), "Window settings", log, "the window opens where it would the first time");
 
     /// <summary>The file's path.</summary>
-    public string FilePath { get; }
+    public string FilePath => file.FilePath;
 
     /// <summary>Where an unusable file was put aside, when one was.</summary>
-    public string? SetAsidePath { get; private set; }
+    public string? SetAsidePath => file.SetAsidePath;
 
     /// <summary>
-    /// The placement in the file; null when there is none or it is unusable. An unusable file is
-    /// kept aside as <c>window.json.corrupt-TIME</c> with one error line, so it is reported once,
-    /// not at every start. Temporary files a killed save left behind are removed first.
+    /// The placement in the file; null when there is none or it is unusable. Only a small regular
+    /// file is read; an unusable one is kept aside as <c>window.json.corrupt-TIME</c> with one error
+    /// line, so it is reported once, not at every start. Temporary files a killed save left behind
+    /// are removed first.
     /// </summary>
-    public WindowPlacement? Load()
-    {
-        DurableFile.RemoveLeftovers(FilePath);
-        // Only a small regular file is read: a FIFO, a device or a huge file is set aside like bad text.
-        var read = BoundedFile.Read(FilePath, MaxFileBytes);
-        string problem;
-        switch (read.Outcome)
-        {
-            case BoundedReadOutcome.Missing:
-                return null;
-            case BoundedReadOutcome.Read:
-                if (TryParse(read.Bytes, out var placement, out problem))
-                {
-                    return placement;
-                }
-                break;
-            case BoundedReadOutcome.NotRegularFile when !Directory.Exists(FilePath):
-                problem = "it is not a regular file";
-                break;
-            case BoundedReadOutcome.NotRegularFile:
-                problem = "a folder stands in its place";
-                break;
-            case BoundedReadOutcome.TooLarge:
-                problem = "the file is too large";
-                break;
-            default:
-                problem = $"it cannot be read ({read.Problem})";
-                break;
-        }
-        try
-        {
-            SetAsidePath = OwnFile.SetAsideAnything(FilePath, "corrupt");
-            log.Error($"Window settings in {FilePath} are unusable: {problem}. Kept aside as {SetAsidePath}; the window opens where it would the first time.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Window settings in {FilePath} are ignored: {problem}. They could not be kept aside ({e.Message}).");
-        }
-        return null;
-    }
+    public WindowPlacement? Load() => file.Load();
 
     /// <summary>Writes <paramref name="placement"/>; a failure is logged once and the game goes on.</summary>
-    public void Save(WindowPlacement placement)
-    {
-        try
-        {
-            DurableFile.Replace(FilePath, Serialize(placement));
-            writeFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!writeFailing)
-            {
-                writeFailing = true;
-                log.Error($"Window settings cannot be written to {FilePath} ({e.Message}).");
-            }
-        }
-    }
+    public void Save(WindowPlacement placement) => file.Save(placement);
 
     /// <summary>The file text for <paramref name="placement"/>.</summary>
     public static byte[] Serialize(WindowPlacement placement)
@@ -194,5 +135,13 @@ internal sealed class WindowSettingsFile
         }
         slot = reader.TokenType == JsonTokenType.True;
         return true;
+    }
+
+    private sealed class Format : ISettingsFormat<WindowPlacement>
+    {
+        public byte[] Serialize(WindowPlacement value) => WindowSettingsFile.Serialize(value);
+
+        public bool TryParse(ReadOnlySpan<byte> utf8, out WindowPlacement value, out string problem) =>
+            WindowSettingsFile.TryParse(utf8, out value, out problem);
     }
 }

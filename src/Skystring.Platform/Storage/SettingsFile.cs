@@ -27,17 +27,20 @@ public sealed class SettingsFile<T>
 
     private readonly ISettingsFormat<T> format;
     private readonly string what;
+    private readonly string instead;
     private readonly EngineLog log;
     private bool writeFailing;
 
     /// <summary>
     /// The file <paramref name="fileName"/> in <paramref name="folder"/>, in <paramref name="format"/>;
-    /// <paramref name="what"/> names it in log lines ("Player settings"); problems go to <paramref name="log"/>.
+    /// <paramref name="what"/> names it in log lines ("Player settings") and <paramref name="instead"/>
+    /// says what the game does when the file is unusable; problems go to <paramref name="log"/>.
     /// </summary>
-    public SettingsFile(string folder, string fileName, ISettingsFormat<T> format, string what, EngineLog log)
+    public SettingsFile(string folder, string fileName, ISettingsFormat<T> format, string what, EngineLog log, string instead = "starting with the defaults")
     {
         this.format = format;
         this.what = what;
+        this.instead = instead;
         this.log = log;
         FilePath = Path.Combine(folder, fileName);
     }
@@ -83,7 +86,7 @@ public sealed class SettingsFile<T>
         try
         {
             SetAsidePath = OwnFile.SetAsideAnything(FilePath, "corrupt");
-            log.Error($"{what} in {FilePath} are unusable: {problem}. Kept aside as {SetAsidePath}; starting with the defaults.");
+            log.Error($"{what} in {FilePath} are unusable: {problem}. Kept aside as {SetAsidePath}; {instead}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

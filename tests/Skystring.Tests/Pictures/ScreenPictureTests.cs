@@ -30,8 +30,8 @@ public abstract class ScreenPictureTests(int width, int height)
         Play(folder, ScreenTour.Inspector, inspector, "--scene", "Start", "--inspector");
         var shots = new Dictionary<string, string>(tourShots) { [ScreenTour.Inspector] = inspectorShot };
         var size = $"{width}x{height}";
-        var references = Path.Combine(RepositoryRoot(), "tests", "Skystring.Tests", "Pictures", "References", size);
-        var failures = Path.Combine(RepositoryRoot(), "artifacts", "picture-failures", size);
+        var references = Path.Combine(RepositoryFolder.Top(), "tests", "Skystring.Tests", "Pictures", "References", size);
+        var failures = Path.Combine(RepositoryFolder.Top(), "artifacts", "picture-failures", size);
         var problems = new List<string>();
         foreach (var (name, shot) in shots)
         {
@@ -77,18 +77,6 @@ public abstract class ScreenPictureTests(int width, int height)
         string[] args = ["--seed", "11", "--ads", "demo", "--start-time", "2026-01-01T09:00:00", "--frames", "200000", "--data-dir", data, "--script", scriptFile, .. options];
         var result = ProgramProcess.Run(folder, ProgramProcess.StartOnScreen($"{width + 120}x{height + 120}", args), Timeout);
         Assert.True(result.ExitCode == 0, $"the {run} run ended with {result.ExitCode}: {result.Error}");
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Skystring.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository's top folder was not found above " + AppContext.BaseDirectory);
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Skystring.Game.Play;
 using Skystring.Game.Running;
@@ -9,6 +8,7 @@ using Skystring.Game.Scripting;
 using Skystring.Platform.Audio;
 using Skystring.Platform.Engine;
 using Skystring.Platform.Engine.Logging;
+using Skystring.Tests.Support;
 
 namespace Skystring.Tests.Scripting;
 
@@ -92,8 +92,8 @@ public sealed class RecordedRunTests
     }
 
     // The record in the source tree (the build copies it next to the tests).
-    private static string SourceRecord([CallerFilePath] string thisFile = "") =>
-        Path.Combine(Path.GetDirectoryName(thisFile)!, "Records", Path.GetFileName(Record));
+    private static string SourceRecord() =>
+        Path.Combine(RepositoryFolder.Tests(), "Scripting", "Records", Path.GetFileName(Record));
 
     // The first lines, by number, where the run and its record part, each shown both ways.
     private static string FirstDifferences(string recorded, string now, int shown)

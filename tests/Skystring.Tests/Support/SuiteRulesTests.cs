@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
 namespace Skystring.Tests.Support;
@@ -59,8 +58,7 @@ public sealed partial class SuiteRulesTests
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
 
-    private static string TestsFolder([CallerFilePath] string thisFile = "") =>
-        Path.GetDirectoryName(Path.GetDirectoryName(thisFile)!)!;
+    private static string TestsFolder() => RepositoryFolder.Tests();
 
     [GeneratedRegex(@"\b(ProgramProcess\.(Run|Launch)|ChildProgram\.Start\w*)\(")]
     private static partial Regex StartsProgram();
